@@ -1,0 +1,16 @@
+namespace Hookline.Platform;
+
+/// <summary>Surface look of a mesh: a colour and an optional main texture.</summary>
+public sealed class Material
+{
+    public Material(Color color, Picture? mainTexture = null)
+    {
+        Color = color;
+        MainTexture = mainTexture;
+    }
+
+    public string Name { get; set; } = "";
+    public Color Color { get; set; }
+    public Picture? MainTexture { get; set; }
+    public bool Unlit { get; set; }
+}
