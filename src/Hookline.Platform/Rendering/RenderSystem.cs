@@ -11,6 +11,7 @@ public sealed class RenderSystem
     {
         var screen = _host.Backends.Screen;
         _frame.Reset(screen.Width, screen.Height);
+        UiDrawCollector.Collect(_host, _frame);
         _host.Backends.Renderer.Render(_frame);
     }
 }
