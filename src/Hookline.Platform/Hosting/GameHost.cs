@@ -4,7 +4,7 @@ namespace Hookline.Platform;
 /// Owns one running game: its clocks, world, scenes, routines and backends, and the order of one frame.
 /// The desktop program and the headless test host both drive the same <see cref="Step"/>.
 /// </summary>
-public sealed class GameHost
+public sealed partial class GameHost
 {
     [ThreadStatic] private static GameHost? t_current;
     private static GameHost? s_last;

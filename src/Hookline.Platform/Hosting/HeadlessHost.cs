@@ -3,7 +3,7 @@ namespace Hookline.Platform;
 /// <summary>
 /// A host for tests: fixed frame duration, injected input, no window. Time passes only when a test steps it.
 /// </summary>
-public sealed class HeadlessHost
+public sealed partial class HeadlessHost
 {
     public HeadlessHost(Action<BuildList>? scenes = null, PlatformBackends? backends = null, float frameSeconds = 1f / 60f)
     {
