@@ -1,0 +1,11 @@
+namespace Hookline.Tests;
+
+/// <summary>Puts the game's process-wide statics back to a fresh process, as each test is a new session.</summary>
+internal static class GameStatics
+{
+    internal static void Reset()
+    {
+        GlobalState.ResetToInitial();
+        Task.TaskManager.ResetStatics();
+    }
+}
