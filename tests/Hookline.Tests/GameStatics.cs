@@ -7,5 +7,9 @@ internal static class GameStatics
     {
         GlobalState.ResetToInitial();
         Task.TaskManager.ResetStatics();
+        SceneChanger.ResetStatics();
+        PersistentSingleton.ResetStatics();
+        ReferenceController.ResetStatics();
+        QuizController.ResetStatics();
     }
 }

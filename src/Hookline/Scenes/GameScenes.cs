@@ -1,0 +1,32 @@
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>The game's build list ("MainMenu" first) and the resources its scenes load by path.</summary>
+public static class GameScenes
+{
+    public const string MainMenu = "MainMenu";
+    public const string Quiz = "LoadQuiz";
+    public const string Inspection = "LoadInspection";
+    public const string Test = "LoadTest";
+    public const string Certificate = "Certificate";
+    public const string Reference = "CraneSignals";
+
+    public static void Register(BuildList list)
+    {
+        list.Add(MainMenu, MainMenuScene.Build);
+        PlaceholderScene.Register(list);
+    }
+
+    public static void RegisterResources(ResourceStore store)
+    {
+        MenuPictures.Register(store);
+    }
+
+    /// <summary>Wires a host for the game: scenes and resources.</summary>
+    public static void Install(GameHost host)
+    {
+        Register(host.SceneSystem.BuildList);
+        RegisterResources(host.Resources);
+    }
+}

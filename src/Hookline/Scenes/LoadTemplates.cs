@@ -1,0 +1,120 @@
+using System.Numerics;
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>The load templates at "Loads/" + load ID: the load's model with its LoadData built from the authored content.</summary>
+public static class LoadTemplates
+{
+    public const string Folder = "Loads/";
+
+    /// <summary>Registers one template per load of the shipped content.</summary>
+    public static void Register(ResourceStore store) => Register(store, GameContent.Current);
+
+    public static void Register(ResourceStore store, ContentSet content)
+    {
+        foreach (var load in content.Loads.Values)
+        {
+            var loadContent = load;
+            content.Models.TryGetValue(load.loadID, out var model);
+            store.Register(Folder + load.loadID, new Template(Folder + load.loadID, parent => Build(loadContent, model, parent)));
+        }
+    }
+
+    /// <summary>Builds one copy of a load: its model's named parts under the root, and a LoadData that refers to them.</summary>
+    public static SceneObject Build(LoadContent load, ModelPartsContent? model, Transform? parent = null)
+    {
+        var root = new SceneObject(load.loadID, parent);
+        var modelRoot = BuildModel(load.loadID, model, root.Transform);
+        root.AddComponent<LoadData>(data =>
+        {
+            data.loadID = load.loadID;
+            data.problemText = load.problemText;
+            data.imageName = load.imageName;
+            AddParts(data.toggleableObjectsToStartOn, load.toggleableObjectsToStartOn, modelRoot, load.loadID, "toggleableObjectsToStartOn");
+            for (int q = 0; q < load.questions.Count; q++)
+            {
+                var source = load.questions[q];
+                var question = new Question
+                {
+                    questionName = source.questionName,
+                    questionPrompt = source.questionPrompt,
+                    importantQuestion = source.importantQuestion,
+                };
+                AddParts(question.objectsToEnableOnCorrect, source.objectsToEnableOnCorrect, modelRoot, load.loadID, source.questionName);
+                AddParts(question.objectsToDisableOnCorrect, source.objectsToDisableOnCorrect, modelRoot, load.loadID, source.questionName);
+                for (int o = 0; o < source.questionData.Count; o++)
+                {
+                    var option = source.questionData[o];
+                    question.questionData.Add(new QuestionData
+                    {
+                        text = option.text,
+                        imageName = option.imageName,
+                        bigImage = option.bigImage,
+                        feedbackText = option.feedbackText,
+                        isCorrect = option.isCorrect,
+                    });
+                }
+                data.questions.Add(question);
+            }
+        });
+        return root;
+    }
+
+    private static Transform BuildModel(string loadID, ModelPartsContent? model, Transform parent)
+    {
+        var modelRoot = new SceneObject("Model", parent);
+        if (model == null) return modelRoot.Transform;
+        for (int i = 0; i < model.parts.Count; i++) BuildPart(model.parts[i], modelRoot.Transform);
+        _ = loadID;
+        return modelRoot.Transform;
+    }
+
+    private static void BuildPart(ModelPart part, Transform parent)
+    {
+        var obj = new SceneObject(part.name, parent);
+        obj.Transform.LocalPosition = part.Position;
+        var r = part.RotationDegrees * MathF.PI / 180f;
+        obj.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(r.Y, r.X, r.Z);
+        var size = part.Size;
+        Mesh mesh = part.primitive switch
+        {
+            "cylinder" => Primitives.Cylinder(0.5f, 1f),
+            "sphere" => Primitives.Sphere(0.5f),
+            "capsule" => Primitives.Capsule(0.5f, 2f),
+            _ => Primitives.Cube,
+        };
+        // Unit primitives scaled on a child, so the part's own scale stays one for anything parented to it.
+        var shape = new SceneObject(part.name + "_Shape", obj.Transform);
+        shape.Transform.LocalScale = part.primitive == "capsule" ? new Vector3(size.X, size.Y / 2f, size.Z) : size;
+        var color = part.color.Length > 0 ? Color.FromHex(part.color) : Color.Gray;
+        shape.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = mesh;
+            m.SharedMaterial = new Material(color);
+        });
+    }
+
+    private static void AddParts(List<SceneObject> into, IReadOnlyList<string> names, Transform modelRoot, string loadID, string where)
+    {
+        for (int i = 0; i < names.Count; i++)
+        {
+            var part = FindDeep(modelRoot, names[i])
+                ?? throw new ContentException(GameContent.LoadFileName(loadID) + ": " + where + ": part '" + names[i] + "' is not in the model");
+            into.Add(part.SceneObject);
+        }
+    }
+
+    /// <summary>The first descendant with that name, depth first.</summary>
+    public static Transform? FindDeep(Transform root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.Name == name) return child;
+            var found = FindDeep(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Hookline;
+
+/// <summary>A kind of rigging gear: its model parts and the defects a piece of that kind can carry.</summary>
+public sealed record GearContent
+{
+    public string gearKind { get; init; } = "";
+    public IReadOnlyList<ModelPart> parts { get; init; } = Array.Empty<ModelPart>();
+    public IReadOnlyList<GearIssueContent> issues { get; init; } = Array.Empty<GearIssueContent>();
+}

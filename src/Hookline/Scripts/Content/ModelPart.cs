@@ -1,0 +1,36 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+
+namespace Hookline;
+
+/// <summary>A named primitive of a 3D model, placed relative to the model's origin (metres, Y up, degrees).</summary>
+public sealed record ModelPart
+{
+    public string name { get; init; } = "";
+    public string role { get; init; } = "";
+    /// <summary>"box", "cylinder", "sphere" or "capsule"; a cylinder's size is (diameter, length, diameter) along its local Y.</summary>
+    public string primitive { get; init; } = "";
+    public IReadOnlyList<float> size { get; init; } = Array.Empty<float>();
+    public IReadOnlyList<float> position { get; init; } = Array.Empty<float>();
+    /// <summary>Degrees about (x, y, z), composed as Quaternion.CreateFromYawPitchRoll(y, x, z); empty for none.</summary>
+    public IReadOnlyList<float> rotation { get; init; } = Array.Empty<float>();
+    /// <summary>"#RRGGBB".</summary>
+    public string color { get; init; } = "";
+
+    [JsonIgnore] public Vector3 Size => ToVector(size);
+    [JsonIgnore] public Vector3 Position => ToVector(position);
+    [JsonIgnore] public Vector3 RotationDegrees => ToVector(rotation);
+
+    [JsonIgnore]
+    public Quaternion Rotation
+    {
+        get
+        {
+            Vector3 r = RotationDegrees * (MathF.PI / 180f);
+            return Quaternion.CreateFromYawPitchRoll(r.Y, r.X, r.Z);
+        }
+    }
+
+    private static Vector3 ToVector(IReadOnlyList<float> v) =>
+        v.Count == 3 ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
+}

@@ -1,0 +1,183 @@
+using System.Collections;
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>The inspection hub: loads the load's gear, runs the checklist and the popup, and grades the inspection.</summary>
+public sealed class InspectionHubController : Component
+{
+    /// <summary>Called with the piece of gear that was tapped.</summary>
+    public delegate void InspectionObjectInteraction(InspectObjectButton sender);
+
+    internal const string NotInspectedDescription = "You failed to inspect this and missed an issue! It failed.";
+
+    public LoadInspectionData? currentInspectionData;
+    public IssuePopupWindow? inspectionObjectPopup;
+    private string sceneToLoad = "";
+    public ProgressBubbleController? checklist;
+    public Tweener? introPanelTween;
+    public Tweener? checklistTween;
+    private InspectionObjectInteraction? _onTap;
+
+    protected override void Start()
+    {
+        GlobalState.canInteractWith3DObjects = false;
+        StartRoutine(LoadInspectionLoad(GlobalState.currentActiveLoadID + "_Inspection"));
+        inspectionObjectPopup?.Hide();
+    }
+
+    private IEnumerator LoadInspectionLoad(string loadName)
+    {
+        Resources.UnloadUnusedAssets();
+        string path = "Inspections/" + loadName;
+        var request = Resources.LoadAsync(path);
+        while (true)
+        {
+            bool done = request.IsDone;
+            yield return null;
+            if (done) break;
+        }
+
+        if (request.Asset is not Template template)
+        {
+            Debug.LogError("InspectionHubController: no inspection data at " + path);
+            yield break;
+        }
+        var root = SceneObject.Instantiate(template);
+        currentInspectionData = root.GetComponent<LoadInspectionData>();
+        if (currentInspectionData == null)
+        {
+            Debug.LogError("InspectionHubController: " + path + " has no LoadInspectionData");
+            yield break;
+        }
+        currentInspectionData.Init();
+        checklistTween?.ResetToBeginning();
+
+        yield return new WaitForSeconds(0.1f);
+
+        _onTap ??= InspectionObject_OnTap;
+        var buttons = currentInspectionData.inspectionObjectButtons;
+        for (int i = 0; i < buttons.Count; i++) buttons[i].onInteract = _onTap;
+
+        var gear = currentInspectionData.inspectionObjects;
+        bool anyJudged = false;
+        for (int i = 0; i < gear.Count; i++)
+        {
+            var data = gear[i];
+            bool judged = GlobalState.inspectionStepStateDict.ContainsKey(data.id);
+            anyJudged |= judged;
+            checklist?.AddItem(data.id, data.displayName);
+            checklist?.SetItemFilled(data.id, judged);
+        }
+
+        if (anyJudged)
+        {
+            checklistTween?.PlayForward();
+            GlobalState.canInteractWith3DObjects = true;
+        }
+        else
+        {
+            introPanelTween?.PlayForward();
+        }
+    }
+
+    public void CloseIntroPanel()
+    {
+        introPanelTween?.PlayReverse();
+        checklistTween?.PlayForward();
+        GlobalState.canInteractWith3DObjects = true;
+    }
+
+    public void PreventInteraction() => GlobalState.canInteractWith3DObjects = false;
+
+    public void AllowInteraction()
+    {
+        GlobalState.canInteractWith3DObjects = true;
+        checklistTween?.PlayForward();
+    }
+
+    public void ConfirmInspection()
+    {
+        Debug.Log(sceneToLoad);
+        // Without a tapped piece there is no scene to open.
+        if (sceneToLoad.Length == 0) return;
+        LoadScene(sceneToLoad);
+    }
+
+    public void TestLoadButton_OnTap()
+    {
+        // Grading before the gear is known would find no failure and pass an uninspected load.
+        if (currentInspectionData == null)
+        {
+            Debug.Log("Inspection data not loaded yet; test lift ignored");
+            return;
+        }
+        GradeInspection();
+        LoadScene("LoadTest");
+    }
+
+    public void GoToScene(string scenename) => LoadScene(scenename);
+
+    public void InspectionObject_OnTap(InspectObjectButton sender)
+    {
+        if (!GlobalState.canInteractWith3DObjects) return;
+        var data = FindData(sender.objectID);
+        // A button naming no piece of this load would leave the hub with its checklist hidden; ignore it.
+        if (data == null) return;
+        checklistTween?.PlayReverse();
+        inspectionObjectPopup?.SetAndShow(data.displayName, data.objectDesc);
+        sceneToLoad = data.sceneName;
+        GlobalState.canInteractWith3DObjects = false;
+    }
+
+    private InspectionObjectData? FindData(string id)
+    {
+        if (currentInspectionData == null) return null;
+        var gear = currentInspectionData.inspectionObjects;
+        for (int i = 0; i < gear.Count; i++)
+            if (gear[i].id == id) return gear[i];
+        return null;
+    }
+
+    private void GradeInspection()
+    {
+        var failures = GlobalState.inspectionFailures;
+        failures.Clear();
+        var gear = currentInspectionData!.inspectionObjects;
+        var state = GlobalState.inspectionStepStateDict;
+        for (int i = 0; i < gear.Count; i++)
+        {
+            var d = gear[i];
+            InspectionFailureData failure;
+            if (state.TryGetValue(d.id, out var verdict))
+            {
+                if (verdict == "good") continue;
+                failure = new InspectionFailureData
+                {
+                    title = GlobalState.queryInspectionDict(d.id + "_missedIssue"),
+                    description = GlobalState.queryInspectionDict(d.id + "_missedDetail"),
+                    iconName = GlobalState.queryInspectionDict(d.id + "_missedIconName"),
+                };
+            }
+            else
+            {
+                failure = new InspectionFailureData
+                {
+                    title = d.displayName,
+                    description = NotInspectedDescription,
+                    iconName = d.iconName,
+                };
+            }
+            failure.priority = d.priority;
+            failure.topFail = d.topFail;
+            failures.Add(failure);
+        }
+        GlobalState.loadWillFail = failures.Count > 0;
+    }
+
+    private static void LoadScene(string scene)
+    {
+        if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene(scene, false);
+        else SceneManager.LoadScene(scene);
+    }
+}
