@@ -35,6 +35,7 @@ public class InspectionObjectTests
         });
         g.Host.Host.Random = new ScriptedRandom(draw);
         g.Host.Start("Sling");
+        g.Host.Step();
         return g;
     }
 

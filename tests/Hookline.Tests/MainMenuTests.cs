@@ -1,0 +1,117 @@
+using Hookline.Platform;
+
+namespace Hookline.Tests;
+
+public class MainMenuTests
+{
+    private static HeadlessHost Menu(params string[] doneLoads) =>
+        GameHostFactory.Create(h =>
+        {
+            foreach (var id in doneLoads) Settings.SetInt(id, 1);
+        });
+
+    private static MainMenuController Controller(HeadlessHost host) => host.FindComponent<MainMenuController>()!;
+
+    public static TheoryData<string[]> DoneSets => new()
+    {
+        Array.Empty<string>(),
+        new[] { "IBeamLoad", "SkipPanLoad", "GeneratorLoad", "HVACLoad" },
+        new[] { "IBeamLoad", "SkipPanLoad", "GeneratorLoad", "HVACLoad", "RebarLoad" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DoneSets))]
+    public void MenuShowsStoredProgress(string[] done)
+    {
+        var host = Menu(done);
+        host.Step();
+        var m = Controller(host);
+        bool all = done.Length == 5;
+        for (int i = 0; i < m.quizButtons.Count; i++)
+        {
+            bool isDone = Array.IndexOf(done, m.quizButtons[i].SceneObject.Name) >= 0;
+            Assert.Equal(!isDone, m.quizButtons[i].Interactable);
+            Assert.Equal(isDone, m.quizCheckmarks[i].ActiveSelf);
+        }
+        Assert.Equal(all, m.certificateButton.SceneObject.ActiveSelf);
+        Assert.Equal(!all, m.certificateButtonDisabled.ActiveSelf);
+        Assert.Equal(!all, m.playButton.SceneObject.ActiveSelf);
+        Assert.Equal(all, m.playButtonDisabled.ActiveSelf);
+        Assert.Equal(all, m.resetGameText.ActiveSelf);
+        Assert.Equal(1, Settings.GetInt("cameraFromBack"));
+    }
+
+    [Fact]
+    public void ResetClearsLoadKeysKeepsSettingsAndRelocksAtOnce()
+    {
+        var host = Menu("IBeamLoad", "SkipPanLoad", "GeneratorLoad", "HVACLoad", "RebarLoad");
+        Settings.SetInt("IBeamLoad_SafeOnly", 1);
+        Settings.SetInt("skipIntro", 1);
+        Settings.SetInt("SoundMuted", 1);
+        Settings.SetString("CertificateName", "Sam Rigger");
+        host.Step();
+        var m = Controller(host);
+
+        m.OnResetDataClick();
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, m.chickenBox.Value, 3);
+        m.ResetData();
+        host.StepSeconds(0.5f);
+
+        foreach (var id in LoadIds.All)
+        {
+            Assert.False(Settings.HasKey(id));
+            Assert.False(Settings.HasKey(id + "_SafeOnly"));
+        }
+        Assert.True(Settings.HasKey("CertificateName"));
+        Assert.Equal("", Settings.GetString("CertificateName", "x"));
+        Assert.Equal(1, Settings.GetInt("skipIntro"));
+        Assert.Equal(1, Settings.GetInt("SoundMuted"));
+        Assert.Equal(1, Settings.GetInt("cameraFromBack"));
+        Assert.All(m.quizButtons, b => Assert.True(b.Interactable));
+        Assert.All(m.quizCheckmarks, c => Assert.False(c.ActiveSelf));
+        Assert.False(m.certificateButton.SceneObject.ActiveSelf);
+        Assert.True(m.playButton.SceneObject.ActiveSelf);
+        Assert.Equal(0f, m.chickenBox.Value, 3);
+    }
+
+    [Fact]
+    public void CancelChangesNothing()
+    {
+        var host = Menu("IBeamLoad");
+        host.Step();
+        var m = Controller(host);
+        m.OnResetDataClick();
+        host.StepSeconds(0.5f);
+        m.OnCancelClick();
+        host.StepSeconds(0.5f);
+        Assert.True(Settings.HasKey("IBeamLoad"));
+        Assert.False(m.quizButtons[0].Interactable);
+        Assert.Equal(0f, m.chickenBox.Value, 3);
+    }
+
+    [Fact]
+    public void SetLoadResetsStateAndMakesTheLoadCurrent()
+    {
+        var host = Menu();
+        GlobalState.questionsScore.Add(new("q", 2));
+        GlobalState.inspectionStepStateDict["hook"] = "bad";
+        GlobalState.loadWillFail = true;
+        Controller(host).SetLoad("RebarLoad");
+        Assert.Equal("RebarLoad", GlobalState.currentActiveLoadID);
+        Assert.Empty(GlobalState.questionsScore);
+        Assert.Empty(GlobalState.inspectionStepStateDict);
+        Assert.False(GlobalState.loadWillFail);
+    }
+
+    [Fact]
+    public void PlayStartsFirstOpenLoadBehindTheFade()
+    {
+        var host = Menu("IBeamLoad", "SkipPanLoad");
+        host.Step();
+        var m = Controller(host);
+        m.playButton.OnClick.Invoke();
+        Assert.Equal("GeneratorLoad", GlobalState.currentActiveLoadID);
+        host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.Quiz, 120);
+    }
+}
