@@ -73,6 +73,7 @@ public class SceneChangerTests
         SceneManager.LoadScene("Third");
         host.Step();
         Assert.Equal("Third", SceneManager.ActiveScene.Name);
+        host.StepSeconds(1f);
         SceneChanger.instance!.FadeOut();
         host.StepSeconds(1f);
         SceneManager.LoadScene("Third");
