@@ -10,6 +10,7 @@ internal static class GameStatics
         SceneChanger.ResetStatics();
         PersistentSingleton.ResetStatics();
         ReferenceController.ResetStatics();
+        AudioManager.ResetStatics();
         QuizController.ResetStatics();
     }
 }

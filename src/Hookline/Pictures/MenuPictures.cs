@@ -28,6 +28,8 @@ public static class MenuPictures
         store.RegisterFactory("Icons/Check", Check);
         store.RegisterFactory("Icons/Lock", Lock);
         store.RegisterFactory("Icons/Hazard", Hazard);
+        store.RegisterFactory("Icons/SoundMuted", () => Speaker(muted: true));
+        store.RegisterFactory("Icons/SoundOn", () => Speaker(muted: false));
     }
 
     private static PicturePainter New(string name) => new(IconSize, IconSize, Color.Clear, name);
@@ -138,6 +140,26 @@ public static class MenuPictures
         p.RoundedRect(64, 116, 128, 100, 14, Color.FromHex("#C9CFD6"));
         p.Circle(128, 158, 14, Charcoal);
         p.Rect(122, 160, 12, 30, Charcoal);
+        return p.Picture;
+    }
+
+    /// <summary>A speaker with sound waves, or crossed out when muted.</summary>
+    public static Picture Speaker(bool muted)
+    {
+        var p = New(muted ? "SoundMuted" : "SoundOn");
+        var c = Color.FromHex("#F4F6F8");
+        p.Rect(40, 96, 44, 64, c);
+        p.Polygon(c, V(84, 96), V(140, 50), V(140, 206), V(84, 160));
+        if (muted)
+        {
+            p.Line(V(166, 92), V(226, 164), 18, Color.FromHex("#D64541"));
+            p.Line(V(226, 92), V(166, 164), 18, Color.FromHex("#D64541"));
+        }
+        else
+        {
+            p.Arc(140, 128, 44, -50, 50, 14, c);
+            p.Arc(140, 128, 80, -50, 50, 14, c);
+        }
         return p.Picture;
     }
 

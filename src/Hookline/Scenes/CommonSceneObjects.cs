@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hookline.Platform;
 
 namespace Hookline;
@@ -7,6 +8,28 @@ public static class CommonSceneObjects
 {
     /// <summary>Seconds of one fade (out or in).</summary>
     public const float FadeSeconds = 0.35f;
+
+    /// <summary>The sound effects player; the first one persists, later copies remove themselves.</summary>
+    public static AudioManager AddAudioManager()
+    {
+        var obj = new SceneObject("AudioManager");
+        return obj.AddComponent<AudioManager>(a =>
+        {
+            a.buttonClickClip = Resources.Load<AudioClip>(Sounds.ButtonClickPath);
+            a.sfxVolume = 0.8f;
+            a.sfxOnIcon = Resources.Load<Picture>("Icons/SoundMuted");
+            a.sfxOffIcon = Resources.Load<Picture>("Icons/SoundOn");
+        });
+    }
+
+    /// <summary>A round mute button at a corner of the given UI parent; it follows the live audio manager.</summary>
+    public static Button AddMuteButton(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var button = UiKit.Button("MuteButton", parent, "", anchor, position, new Vector2(96, 96), Palette.Card, Palette.Text, null);
+        var icon = UiKit.Picture("Icon", button.SceneObject.Transform, Resources.Load<Picture>("Icons/SoundOn"), UiKit.Center, Vector2.Zero, new Vector2(64, 64));
+        button.SceneObject.AddComponent<MuteButton>(m => m.icon = icon);
+        return button;
+    }
 
     /// <summary>The full-screen fade cover with the scene changer, on a root object that persists across loads.</summary>
     public static SceneObject AddSceneChanger()

@@ -21,6 +21,7 @@ public static class GameScenes
     public static void RegisterResources(ResourceStore store)
     {
         MenuPictures.Register(store);
+        Sounds.Register(store);
     }
 
     /// <summary>Wires a host for the game: scenes and resources.</summary>

@@ -18,6 +18,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         CommonSceneObjects.AddSceneChanger();
+        CommonSceneObjects.AddAudioManager();
 
         var canvas = UiKit.Canvas("MenuCanvas");
         var t = canvas.Transform;
@@ -74,6 +75,8 @@ public static class MainMenuScene
         var signals = UiKit.Button("SignalsButton", t, "Crane hand signals", UiKit.TopRight, new Vector2(-110, -160), new Vector2(420, 80), Palette.Card, Palette.Text, null, 30);
         var reference = signals.SceneObject.AddComponent<ReferenceController>();
         signals.OnClick.Add(() => reference.GoToScene(GameScenes.Reference));
+
+        CommonSceneObjects.AddMuteButton(t, UiKit.BottomRight, new Vector2(-60, 60));
 
         var (box, confirm, cancel) = BuildConfirmation(t);
 

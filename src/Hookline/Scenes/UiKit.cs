@@ -133,6 +133,7 @@ public static class UiKit
         });
         var button = obj.AddComponent<Button>(b => b.TargetGraphic = image);
         if (onClick != null) button.OnClick.Add(onClick);
+        obj.AddComponent<PlayButtonSound>().Setup();
         if (caption.Length > 0) FillLabel("Caption", obj.Transform, caption, fontSize, textColor, TextAnchor.MiddleCenter, 12, bold: true);
         return button;
     }
