@@ -15,6 +15,7 @@ public static class GameScenes
     public static void Register(BuildList list)
     {
         list.Add(MainMenu, MainMenuScene.Build);
+        list.Add(Certificate, CertificateScene.Build);
         PlaceholderScene.Register(list);
     }
 

@@ -1,0 +1,129 @@
+using System.Collections;
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>The certificate screen: the trainee's name and today's date, a saved picture of it, and sharing.</summary>
+public sealed class CertificateSystem : Component
+{
+    public InputField nameField = null!;
+    public Button emailButton = null!;
+    public TextLabel cert_NameLabel = null!;
+    public TextLabel cert_DateLabel = null!;
+    public TweenPosition cert_EmailButtonTween = null!;
+    public TweenPosition cert_MenuButtonTween = null!;
+    public TweenAlpha fader = null!;
+    /// <summary>Where a failed save or share is told to the trainee; hidden while empty.</summary>
+    public TextLabel? noticeLabel;
+
+    public string filename = "";
+    private bool _lastSaveFailed;
+
+    protected override void Start() => StartRoutine(openingRoutine());
+
+    private IEnumerator openingRoutine()
+    {
+        cert_DateLabel.Text = LocalClock.Format("MMMM dd, yyyy");
+        var group = fader.GetComponent<UiGroup>();
+        if (group != null) group.Alpha = 1f;
+        yield return new WaitForSeconds(1f);
+        fader.PlayFromBeginning(false);
+        string stored = Settings.GetString("CertificateName", "");
+        if (stored.Length > 0)
+        {
+            nameField.Text = stored;
+            cert_NameLabel.Text = stored;
+            nameField.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        emailButton.Interactable = nameField.Text.Length > 0;
+        cert_NameLabel.Text = nameField.Text;
+    }
+
+    public void ShareCertEmail()
+    {
+        cert_EmailButtonTween.PlayReverse();
+        cert_MenuButtonTween.PlayReverse();
+        nameField.SceneObject.SetActive(false);
+        ShowNotice("");
+        StartRoutine(shareScreenshot());
+        Settings.SetString("CertificateName", nameField.Text);
+    }
+
+    public void TakeScreenshot() => StartRoutine(SaveScreenshot());
+
+    public void MainMenuButton_OnClick()
+    {
+        fader.PlayForward();
+        Task.DeferredCall(1f, () => SceneManager.LoadScene(GameScenes.MainMenu));
+    }
+
+    private IEnumerator shareScreenshot()
+    {
+        var sharingObject = Share.Create();
+        yield return new WaitForSeconds(0.5f);
+        yield return StartRoutine(SaveScreenshot());
+        bool saved = !_lastSaveFailed;
+        yield return new WaitForSeconds(1f);
+        cert_EmailButtonTween.PlayForward();
+        cert_MenuButtonTween.PlayForward();
+        yield return new WaitForSeconds(1f);
+        // A picture that was not written must not be handed on as if it were.
+        if (!saved)
+        {
+            ShowNotice("The certificate picture could not be saved, so there is nothing to share. Check the free space of the disk and try again.");
+            yield break;
+        }
+        sharingObject.AddFile(filename);
+        var result = Share.Send(sharingObject);
+        if (!result.Succeeded) ShowNotice("Saved, but it could not be opened here: " + result.Message + "\nThe picture is at " + filename);
+        else ShowNotice("Saved to " + filename);
+    }
+
+    private IEnumerator SaveScreenshot()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        var picture = ScreenCapture.CaptureRgb24();
+        byte[] png = PngEncoder.Encode(picture);
+        string name = LocalClock.Format("dd-MM-yyyy_HH-mm-ss") + "_SavedScreen.png";
+        var result = PersistentData.WriteAllBytes(name, png);
+        filename = result.Path;
+        Debug.Log(filename);
+        _lastSaveFailed = !result.Succeeded;
+        if (!result.Succeeded) Debug.LogError("Certificate picture not saved: " + result.Error);
+    }
+
+    private void ShowNotice(string text)
+    {
+        if (noticeLabel == null) return;
+        noticeLabel.Text = text;
+        noticeLabel.SceneObject.SetActive(text.Length > 0);
+    }
+
+    /// <summary>A new picture turned a quarter turn; the source is left as it is.</summary>
+    public Picture rotateTexture(Picture image)
+    {
+        Debug.Log("Rotating");
+        var result = new Picture(image.Height, image.Width, image.Format, null, image.Name);
+        result.SetPixels32(rotateTextureGrid(image.GetPixels32(), image.Width, image.Height));
+        return result;
+    }
+
+    /// <summary>Column j of the hi rows of wid pixels becomes row j of the result (a hi-wide picture).</summary>
+    public uint[] rotateTextureGrid(uint[] tex, int wid, int hi)
+    {
+        if (wid <= 0 || hi <= 0) return Array.Empty<uint>();
+        var ret = new uint[wid * hi];
+        for (int i = 0; i < hi; i++)
+        {
+            for (int j = 0; j < wid; j++)
+            {
+                ret[(hi - 1 - i) + j * hi] = tex[i * wid + j];
+            }
+        }
+        return ret;
+    }
+}
