@@ -1,1 +1,256 @@
-namespace Hookline.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using System.Diagnostics;
+using System.Globalization;
+using Hookline.Platform;
+using Raylib_cs;
+
+namespace Hookline.Desktop;
+
+/// <summary>The program: reads the command line, opens the window, runs the game's frames until the window closes.</summary>
+public static class Program
+{
+    /// <summary>The scene a plain start opens; the desktop demo is reached with --scene DesktopDemo.</summary>
+    public const string StartScene = GameScenes.MainMenu;
+    public const string LogFileName = "hookline.log";
+    public const string FirstFrameLine = "First frame after ";
+
+    /// <summary>Every frame's exception is logged in full up to this many; after that only every 600th.</summary>
+    private const int FullErrorReports = 20;
+
+    public static int Main(string[] args)
+    {
+        var clock = Stopwatch.StartNew();
+        var options = LaunchOptions.TryParse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("Hookline: " + error);
+            Console.Error.Write(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(LaunchOptions.Usage);
+            return 0;
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.ResolveAndCreate(options.DataDir);
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine("Hookline: " + ex.Message);
+            return 1;
+        }
+
+        using var fileSink = new FileLogSink(dataFolder, LogFileName);
+        var consoleSink = new ConsoleLogSink();
+        var early = new List<string>();
+        void Early(string line) => early.Add(line);
+        if (!fileSink.IsWriting) Early("Log file " + fileSink.FilePath + " cannot be written: " + fileSink.OpenError);
+
+        var prefs = WindowPrefs.Load(dataFolder, Early);
+        int width = options.Width ?? prefs.Width;
+        int height = options.Height ?? prefs.Height;
+
+        RaylibWindow window;
+        try
+        {
+            window = RaylibWindow.Open(width, height, options.Fullscreen || prefs.Fullscreen, Early);
+        }
+        catch (InvalidOperationException ex)
+        {
+            foreach (var line in early) consoleSink.Write(LogLevel.Info, line);
+            consoleSink.Write(LogLevel.Error, ex.Message);
+            fileSink.Write(LogLevel.Error, ex.Message);
+            return 1;
+        }
+
+        using (window)
+        {
+            return Run(options, dataFolder, window, fileSink, consoleSink, early, clock);
+        }
+    }
+
+    private static int Run(LaunchOptions options, string dataFolder, RaylibWindow window, FileLogSink fileSink, ConsoleLogSink consoleSink,
+        List<string> early, Stopwatch clock)
+    {
+        var pending = new List<string>(early);
+        void Log(string line) => pending.Add(line);
+        var fonts = new FontCache(Log);
+        var renderer = new RaylibRenderer(fonts, Log);
+        var input = new RaylibInput();
+        var audio = new RaylibAudio(Log);
+        var host = new GameHost(new PlatformBackends
+        {
+            Renderer = renderer,
+            TextMeasurer = fonts,
+            InputSource = input,
+            Audio = audio,
+            Screen = new RaylibScreen(),
+            Capture = new RaylibCapture(),
+            ShareSheet = new DesktopShareSheet(),
+            DataFolder = dataFolder,
+            Seed = options.Seed,
+        });
+        host.Log.AddSink(consoleSink);
+        host.Log.AddSink(fileSink);
+        foreach (var line in pending) host.Log.Info(line);
+        host.Log.Info("Hookline on " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + " (" + WindowSpace.PixelWidth + "x" + WindowSpace.PixelHeight
+            + " pixels), data folder " + dataFolder + ", font " + fonts.FontName);
+
+        int exit = 0;
+        try
+        {
+            GameScenes.Install(host);
+            DemoScene.Register(host.SceneSystem.BuildList);
+            string scene = options.Scene ?? StartScene;
+            if (host.SceneSystem.BuildList.IndexOf(scene) < 0)
+            {
+                host.Log.Error("Unknown scene '" + scene + "'. Scenes: " + SceneNames(host.SceneSystem.BuildList));
+                return 2;
+            }
+            host.Start(scene);
+
+            FrameShooter? shooter = null;
+            if (options.Screenshot != null)
+            {
+                var obj = new SceneObject("FrameShooter");
+                SceneObject.DontDestroyOnLoad(obj);
+                shooter = obj.AddComponent<FrameShooter>(s =>
+                {
+                    s.path = options.Screenshot;
+                    s.frame = options.LastFrame ?? 60;
+                });
+            }
+
+            exit = Loop(host, options, window, renderer, input, shooter, clock);
+        }
+        catch (Exception ex)
+        {
+            host.Log.Exception(ex, "Start-up");
+            exit = 1;
+        }
+        finally
+        {
+            Shutdown(host, window, dataFolder, audio, renderer, fonts);
+        }
+        return exit;
+    }
+
+    private static int Loop(GameHost host, LaunchOptions options, RaylibWindow window, RaylibRenderer renderer, RaylibInput input,
+        FrameShooter? shooter, Stopwatch clock)
+    {
+        long frames = 0;
+        int errors = 0;
+        double last = clock.Elapsed.TotalSeconds;
+        double started = 0, slowest = 0;
+        int? lastFrame = options.LastFrame;
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = frames == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+            try
+            {
+                host.Step(dt);
+            }
+            catch (Exception ex)
+            {
+                errors++;
+                if (errors <= FullErrorReports || errors % 600 == 0) host.Log.Exception(ex, "Frame " + (frames + 1) + " (error " + errors + ")");
+            }
+            renderer.Present();
+            frames++;
+            if (frames == 1)
+            {
+                started = clock.Elapsed.TotalSeconds;
+                host.Log.Info(FirstFrameLine + SinceProcessStart(clock).ToString(CultureInfo.InvariantCulture) + " ms");
+            }
+            else if (dt > slowest)
+            {
+                slowest = dt;
+            }
+            if (input.FullscreenToggleRequested) window.ToggleFullscreen();
+            if (shooter != null && shooter.Finished) break;
+            if (shooter == null && lastFrame.HasValue && frames >= lastFrame.Value) break;
+            if (shooter != null && frames >= (lastFrame ?? 60) + 30)
+            {
+                host.Log.Error("Screenshot was not taken by frame " + frames + ".");
+                break;
+            }
+        }
+
+        double seconds = clock.Elapsed.TotalSeconds - started;
+        if (frames > 1)
+        {
+            host.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Frames: {frames}, mean frame {seconds * 1000.0 / (frames - 1):0.00} ms, slowest {slowest * 1000.0:0.0} ms, errors {errors}"));
+        }
+        if (shooter != null && (!shooter.Finished || shooter.Error != null)) return 1;
+        return 0;
+    }
+
+    private static void Shutdown(GameHost host, RaylibWindow window, string dataFolder, RaylibAudio audio, RaylibRenderer renderer, FontCache fonts)
+    {
+        try
+        {
+            host.Settings.Save();
+        }
+        catch (Exception ex)
+        {
+            host.Log.Exception(ex, "Saving settings");
+        }
+        try
+        {
+            window.Prefs().Save(dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error("Cannot save window settings: " + ex.Message);
+        }
+        host.Log.Info("Peak memory " + PeakMemory());
+        audio.Dispose();
+        renderer.Dispose();
+        fonts.Dispose();
+    }
+
+    /// <summary>Peak resident memory of the process (VmHWM on Linux), or the working-set peak elsewhere.</summary>
+    private static string PeakMemory()
+    {
+        try
+        {
+            if (File.Exists("/proc/self/status"))
+            {
+                foreach (var line in File.ReadLines("/proc/self/status"))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return line[6..].Trim();
+            }
+        }
+        catch (IOException)
+        {
+            // Fall through to the portable figure.
+        }
+        return (Process.GetCurrentProcess().PeakWorkingSet64 / 1024).ToString(CultureInfo.InvariantCulture) + " kB";
+    }
+
+    /// <summary>Milliseconds since the process started (runtime start-up included), or since Main when the OS will not say.</summary>
+    private static long SinceProcessStart(Stopwatch mainClock)
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return (long)mainClock.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    private static string SceneNames(BuildList list)
+    {
+        var names = new string[list.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = list.NameOf(i);
+        return string.Join(", ", names);
+    }
+}

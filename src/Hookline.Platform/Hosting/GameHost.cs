@@ -103,12 +103,13 @@ public sealed partial class GameHost
             World.ProcessDestroys();
             Routines.Compact();
             World.Compact();
-            Settings.EndFrame();
         }
         finally
         {
             Clock.InFixedStep = false;
             InFrame = false;
+            // Even when a scene builder throws out of the frame, the frame's settings writes reach the disk.
+            Settings.EndFrame();
         }
     }
 

@@ -68,7 +68,15 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void ResumeEndOfFrame() => ResumeKind(RoutineWait.EndOfFrame);
+    /// <summary>True while routines waiting for the end of the frame run: the one moment a capture sees the finished frame.</summary>
+    public bool InEndOfFrame { get; private set; }
+
+    internal void ResumeEndOfFrame()
+    {
+        InEndOfFrame = true;
+        try { ResumeKind(RoutineWait.EndOfFrame); }
+        finally { InEndOfFrame = false; }
+    }
 
     internal void ResumeFixedStep() => ResumeKind(RoutineWait.FixedStep);
 
@@ -101,30 +109,43 @@ public sealed class RoutineScheduler
             Finish(r, resumeWaiters: false);
             return;
         }
-        r.Running = true;
-        bool more;
-        try
+        // A loop, not recursion: a routine that yields many nested routines which finish at once goes on
+        // in the same step without growing the stack.
+        while (true)
         {
-            more = r.Body.MoveNext();
-        }
-        catch (Exception ex)
-        {
+            r.Running = true;
+            bool more;
+            try
+            {
+                more = r.Body.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                r.Running = false;
+                _host.Log.Exception(ex, "Routine on " + owner.GetType().Name + " (" + owner.SceneObject.Name + ")");
+                Finish(r, resumeWaiters: true);
+                return;
+            }
             r.Running = false;
-            _host.Log.Exception(ex, "Routine on " + owner.GetType().Name + " (" + owner.SceneObject.Name + ")");
-            Finish(r, resumeWaiters: true);
-            return;
+            if (r.IsDone) return; // stopped from inside its own step
+            if (!more)
+            {
+                Finish(r, resumeWaiters: true);
+                return;
+            }
+            if (!SetWait(r, r.Body.Current)) return;
+            if (r.IsDone) return; // the nested routine stopped this one in its first step
+            if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+            {
+                r.WasStopped = true;
+                Finish(r, resumeWaiters: false);
+                return;
+            }
         }
-        r.Running = false;
-        if (r.IsDone) return; // stopped from inside its own step
-        if (!more)
-        {
-            Finish(r, resumeWaiters: true);
-            return;
-        }
-        SetWait(r, r.Body.Current);
     }
 
-    private void SetWait(Routine r, object? current)
+    /// <summary>Sets what the routine waits for; true when that wait is already over and it goes on now.</summary>
+    private bool SetWait(Routine r, object? current)
     {
         var clock = _host.Clock;
         r.Instruction = null;
@@ -156,29 +177,25 @@ public sealed class RoutineScheduler
                 r.Instruction = w;
                 break;
             case Routine nested:
-                WaitOn(r, nested);
-                break;
+                return WaitOn(r, nested);
             case IEnumerator body:
-                WaitOn(r, Start(r.Owner, body));
-                break;
+                return WaitOn(r, Start(r.Owner, body));
             default:
                 // Any other value counts as one frame, the forgiving choice for odd yields.
                 r.Wait = RoutineWait.Frame;
                 break;
         }
+        return false;
     }
 
-    private void WaitOn(Routine r, Routine nested)
+    private static bool WaitOn(Routine r, Routine nested)
     {
-        if (nested.IsDone)
-        {
-            // Finished at once (its first step ended it): go on without losing a frame.
-            Step(r);
-            return;
-        }
+        // Finished at once (its first step ended it): go on without losing a frame.
+        if (nested.IsDone) return true;
         r.Wait = RoutineWait.Nested;
         r.WaitingOn = nested;
         (nested.Waiters ??= new List<Routine>(1)).Add(r);
+        return false;
     }
 
     private void Finish(Routine r, bool resumeWaiters)

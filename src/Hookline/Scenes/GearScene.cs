@@ -131,10 +131,12 @@ public static class GearScene
 
         if (issue.replacesModel)
         {
-            bool missing = words.Contains("missing") || words.Contains("no tag") || words.Contains("illegible") || words.Contains("unreadable");
+            string title = issue.issueTitle.ToLowerInvariant();
+            bool missing = title.StartsWith("no ", StringComparison.Ordinal) || Has(title, "missing", "no tag", "worn off", "illegible");
             var faulty = new SceneObject("FaultyModel", obj.Transform);
             faulty.Transform.LocalPosition = -at;
-            InspectionSceneKit.BuildParts(gear.parts, faulty.Transform, missing ? issue.partName : null, missing ? null : issue.partName);
+            InspectionSceneKit.BuildParts(gear.parts, faulty.Transform, missing ? issue.partName : null, missing ? null : issue.partName,
+                Has(title, "short") ? 0.55f : 1.3f);
             if (missing) InspectionSceneKit.AddShape(obj.Transform, "EmptyMount", "sphere", new Vector3(unit * 0.8f), Scorch);
         }
         BuildDefectLook(obj.Transform, words, issue.replacesModel, unit);
@@ -184,7 +186,7 @@ public static class GearScene
                 w.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(MathF.Sin(a), -MathF.Cos(a), 0.3f)), 0.9f);
             }
         }
-        else if (Has(words, "kink", "crush", "flatten", "dog-leg", "dogleg"))
+        else if (Has(words, "kink", "knot", "crush", "flatten", "dog-leg", "dogleg"))
         {
             var a = InspectionSceneKit.AddShape(at, "KinkA", "cylinder", new Vector3(u * 0.9f, u * 2.4f, u * 0.9f), Scorch);
             a.Transform.LocalPosition = new Vector3(-u * 0.6f, u * 0.5f, u * 0.3f);

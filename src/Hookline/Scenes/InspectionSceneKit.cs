@@ -21,7 +21,8 @@ public static class InspectionSceneKit
         return node.Transform;
     }
 
-    public static void BuildParts(IReadOnlyList<ModelPart> parts, Transform parent, string? missingPart = null, string? faultyPart = null)
+    public static void BuildParts(IReadOnlyList<ModelPart> parts, Transform parent, string? missingPart = null, string? faultyPart = null,
+        float faultyStretch = 1.3f)
     {
         for (int i = 0; i < parts.Count; i++)
         {
@@ -34,8 +35,8 @@ public static class InspectionSceneKit
             var color = part.color.Length > 0 ? Color.FromHex(part.color) : new Color(0.5f, 0.5f, 0.5f);
             if (part.name == faultyPart)
             {
-                // Opened out along its longest side and skewed: a hook throat or link that has yielded.
-                size = Stretch(size, 1.3f);
+                // Drawn out (or cut short) along its longest side and skewed: a hook throat or link that has yielded.
+                size = Stretch(size, faultyStretch);
                 obj.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 12f * MathUtil.Deg2Rad);
             }
             AddShape(obj.Transform, part.name + "_Shape", part.primitive, size, color);

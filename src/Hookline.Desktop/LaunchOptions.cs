@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace Hookline.Desktop;
+
+/// <summary>The program's command line, parsed strictly: a bad option stops the program with usage rather than running half-configured.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        "Usage: Hookline.Desktop [options]\n" +
+        "  --help               show this text and exit\n" +
+        "  --data-dir DIR       folder for settings, log and pictures\n" +
+        "  --width N            window width in pixels (default 1280)\n" +
+        "  --height N           window height in pixels (default 720)\n" +
+        "  --fullscreen         start in full screen\n" +
+        "  --scene NAME         start in this scene\n" +
+        "  --seed N             seed of the random source\n" +
+        "  --frames N           quit after N frames\n" +
+        "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n";
+
+    public bool Help { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Seed { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+
+    /// <summary>The frame after which the program quits, or null to run until the window closes.</summary>
+    public int? LastFrame => Frames ?? (Screenshot != null ? 60 : null);
+
+    /// <summary>Parses the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
+    public static LaunchOptions? TryParse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string name = a;
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = a[..eq];
+                inline = a[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value(args, ref i, name, inline, ref error);
+                    if (o.DataDir is { Length: 0 }) error = "--data-dir needs a folder";
+                    break;
+                case "--scene":
+                    o.Scene = Value(args, ref i, name, inline, ref error);
+                    if (o.Scene is { Length: 0 }) error = "--scene needs a name";
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value(args, ref i, name, inline, ref error);
+                    if (o.Screenshot is { Length: 0 }) error = "--screenshot needs a path";
+                    break;
+                case "--width":
+                    o.Width = Int(args, ref i, name, inline, 320, 16384, ref error);
+                    break;
+                case "--height":
+                    o.Height = Int(args, ref i, name, inline, 240, 16384, ref error);
+                    break;
+                case "--frames":
+                    o.Frames = Int(args, ref i, name, inline, 1, int.MaxValue, ref error);
+                    break;
+                case "--seed":
+                    o.Seed = Int(args, ref i, name, inline, int.MinValue, int.MaxValue, ref error);
+                    break;
+                default:
+                    error = "unknown option '" + a + "'";
+                    break;
+            }
+            if (error != null) return null;
+        }
+        return o;
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline, ref string? error)
+    {
+        if (inline != null) return inline;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = name + " needs a value";
+            return null;
+        }
+        return args[++i];
+    }
+
+    private static int? Int(IReadOnlyList<string> args, ref int i, string name, string? inline, int min, int max, ref string? error)
+    {
+        string? s = Value(args, ref i, name, inline, ref error);
+        if (s == null) return null;
+        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+        {
+            error = name + " expects a whole number from " + min + " to " + max + ", got '" + s + "'";
+            return null;
+        }
+        return v;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Hookline.Platform;
+using Raylib_cs;
+
+namespace Hookline.Desktop;
+
+/// <summary>
+/// Polls Raylib once per frame: the held left mouse button is finger 0, further touch points are fingers 1 and
+/// up, plus keys, typed characters, the clipboard on Ctrl+V, the wheel and the hover position.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private const int MaxTouches = 10;
+
+    private bool _mouseDown;
+    private Vector2 _mousePos;
+    private readonly int[] _touchIds = new int[MaxTouches];
+    private readonly Vector2[] _touchPos = new Vector2[MaxTouches];
+    private int _touchCount;
+    private readonly int[] _seenIds = new int[MaxTouches];
+    private readonly Vector2[] _seenPos = new Vector2[MaxTouches];
+
+    /// <summary>Keys the window itself uses (full screen); they still reach the game.</summary>
+    public bool FullscreenToggleRequested { get; private set; }
+
+    public void Poll(InputFrame frame)
+    {
+        PollMouse(frame);
+        PollTouches(frame);
+        PollKeys(frame);
+
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0) frame.Typed.Add(ch);
+
+        frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.Hover = Raylib.IsCursorOnScreen() ? WindowSpace.WindowToPixels(Raylib.GetMousePosition()) : null;
+    }
+
+    private void PollMouse(InputFrame frame)
+    {
+        var pos = WindowSpace.WindowToPixels(Raylib.GetMousePosition());
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        // Edges and level are read together: a press whose release came in the same poll still clicks, and an
+        // edge Raylib dropped (focus change, a missed event) is repaired from the level.
+        if (pressed && !_mouseDown)
+        {
+            frame.Pointer.Add(new PointerEvent(0, PointerEventKind.Down, pos));
+            _mouseDown = true;
+            _mousePos = pos;
+        }
+        if (_mouseDown && pos != _mousePos)
+        {
+            frame.Pointer.Add(new PointerEvent(0, PointerEventKind.Move, pos));
+            _mousePos = pos;
+        }
+        if (_mouseDown && (released || !down))
+        {
+            frame.Pointer.Add(new PointerEvent(0, PointerEventKind.Up, pos));
+            _mouseDown = false;
+        }
+        if (!_mouseDown && down)
+        {
+            frame.Pointer.Add(new PointerEvent(0, PointerEventKind.Down, pos));
+            _mouseDown = true;
+            _mousePos = pos;
+        }
+    }
+
+    private void PollTouches(InputFrame frame)
+    {
+        // On desktops Raylib mirrors the mouse as touch point 0; only points beyond it are real extra fingers.
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        int seen = 0;
+        for (int i = 1; i < count; i++)
+        {
+            _seenIds[seen] = Raylib.GetTouchPointId(i);
+            _seenPos[seen] = WindowSpace.WindowToPixels(Raylib.GetTouchPosition(i));
+            seen++;
+        }
+
+        for (int k = _touchCount - 1; k >= 0; k--)
+        {
+            int at = IndexOf(_seenIds, seen, _touchIds[k]);
+            if (at < 0)
+            {
+                frame.Pointer.Add(new PointerEvent(Finger(k), PointerEventKind.Up, _touchPos[k]));
+                _touchCount--;
+                _touchIds[k] = _touchIds[_touchCount];
+                _touchPos[k] = _touchPos[_touchCount];
+            }
+            else if (_seenPos[at] != _touchPos[k])
+            {
+                _touchPos[k] = _seenPos[at];
+                frame.Pointer.Add(new PointerEvent(Finger(k), PointerEventKind.Move, _touchPos[k]));
+            }
+        }
+        for (int s = 0; s < seen && _touchCount < MaxTouches; s++)
+        {
+            if (IndexOf(_touchIds, _touchCount, _seenIds[s]) >= 0) continue;
+            _touchIds[_touchCount] = _seenIds[s];
+            _touchPos[_touchCount] = _seenPos[s];
+            frame.Pointer.Add(new PointerEvent(Finger(_touchCount), PointerEventKind.Down, _seenPos[s]));
+            _touchCount++;
+        }
+    }
+
+    private int Finger(int slot) => 1 + (_touchIds[slot] & 0xFFFF);
+
+    private static int IndexOf(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+            if (ids[i] == id) return i;
+        return -1;
+    }
+
+    private void PollKeys(InputFrame frame)
+    {
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            var (rk, gk) = pairs[i];
+            if (Raylib.IsKeyPressed(rk)) frame.Keys.Add(new KeyEvent(gk, true));
+            if (Raylib.IsKeyReleased(rk)) frame.Keys.Add(new KeyEvent(gk, false));
+        }
+
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            string? text = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(text)) frame.Paste = text;
+        }
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        FullscreenToggleRequested = Raylib.IsKeyPressed(KeyboardKey.F11)
+            || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+    }
+}

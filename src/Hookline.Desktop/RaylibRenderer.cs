@@ -1,0 +1,392 @@
+using System.Numerics;
+using Hookline.Platform;
+using Raylib_cs;
+using PColor = Hookline.Platform.Color;
+using PlatformMesh = Hookline.Platform.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Hookline.Desktop;
+
+/// <summary>
+/// Draws a collected frame with Raylib: each camera pass lit by one directional light, then the UI commands in
+/// order. Drawing begins here and ends in <see cref="Present"/>, after the host's end-of-frame routines, so a
+/// screen capture taken there reads the finished frame.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int GlTriangles = 4;
+
+    private readonly FontCache _fonts;
+    private readonly GpuCache _gpu;
+    private readonly LitShader _lit;
+    private RlMaterial _litMaterial;
+    private RlMaterial _unlitMaterial;
+    private readonly List<TextLine> _lines = new(16);
+    private readonly Vector2[] _fan = new Vector2[12];
+    private bool _drawing;
+    private RectF _scissor;
+    private bool _scissorOn;
+
+    public RaylibRenderer(FontCache fonts, Action<string> log)
+    {
+        _fonts = fonts;
+        _gpu = new GpuCache(log);
+        _lit = new LitShader();
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _unlitMaterial = Raylib.LoadMaterialDefault();
+        if (_lit.IsValid) _litMaterial.Shader = _lit.Shader;
+        else log("Renderer: the lighting shader did not compile; meshes are drawn unlit.");
+    }
+
+    public int MeshesCached => _gpu.MeshCount;
+    public int TexturesCached => _gpu.TextureCount;
+
+    public void Render(RenderFrame frame)
+    {
+        if (!_drawing)
+        {
+            Raylib.BeginDrawing();
+            _drawing = true;
+        }
+        WindowSpace.Setup2D();
+        Raylib.ClearBackground(ToRl(frame.Background));
+        var cameras = frame.Cameras;
+        for (int i = 0; i < cameras.Count; i++) DrawPass(cameras[i], frame.Width, frame.Height);
+
+        WindowSpace.Setup2D();
+        var ui = frame.Ui;
+        for (int i = 0; i < ui.Count; i++) DrawUi(ui[i], frame.Width, frame.Height);
+        SetClip(default, false);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Ends the frame and swaps; a frame the host did not render still swaps, so the window stays responsive.</summary>
+    public void Present()
+    {
+        if (!_drawing)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RlColor.Black);
+        }
+        Raylib.EndDrawing();
+        _drawing = false;
+    }
+
+    public void Release(IReadOnlyCollection<PlatformMesh> meshes, IReadOnlyCollection<Picture> pictures) => _gpu.Release(meshes, pictures);
+
+    public unsafe void Dispose()
+    {
+        _gpu.Dispose();
+        // The materials' maps are Raylib's; the lit shader is freed by its owner, not by the material.
+        Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_unlitMaterial.Maps);
+        _lit.Dispose();
+    }
+
+    private void DrawPass(CameraPass pass, int screenW, int screenH)
+    {
+        var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
+        int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
+        int vw = Math.Max(1, (int)MathF.Round(vp.Width)), vh = Math.Max(1, (int)MathF.Round(vp.Height));
+
+        // Clearing respects the scissor, so a pass clears only its own viewport.
+        WindowSpace.Scissor(vx, vy, vw, vh);
+        if (pass.ClearToColor)
+        {
+            Raylib.ClearBackground(ToRl(pass.Background));
+        }
+        else
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        WindowSpace.EndScissor();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, screenH - (vy + vh), vw, vh);
+        var projection = Perspective(pass.FieldOfView, vw / (float)vh, MathF.Max(pass.Near, 0.001f), MathF.Max(pass.Far, pass.Near + 0.01f));
+        var up = pass.Up.LengthSquared() > 1e-8f ? pass.Up : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAt(pass.Position, pass.Target, up);
+        // Raylib keeps matrices for column vectors; System.Numerics for row vectors.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        PickLight(pass, out var dir, out var color);
+        _lit.SetLight(dir, color, new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B));
+
+        var meshes = pass.Meshes;
+        for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private unsafe void DrawMesh(in MeshDraw draw)
+    {
+        if (!_gpu.TryGetMesh(draw.Mesh, out var gpu)) return;
+        var material = draw.Unlit || !_lit.IsValid ? _unlitMaterial : _litMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(draw.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(draw.Texture);
+        // A mirrored transform turns the winding around; draw both faces rather than lose the front ones.
+        bool mirrored = Det3(draw.World) < 0;
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(draw.World));
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The first directional light; else a spot or point light seen as coming from where it stands.</summary>
+    private static void PickLight(CameraPass pass, out Vector3 direction, out Vector3 color)
+    {
+        var lights = pass.Lights;
+        int pick = -1;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Kind == LightKind.Directional)
+            {
+                pick = i;
+                break;
+            }
+            if (pick < 0) pick = i;
+        }
+        if (pick < 0)
+        {
+            direction = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.5f));
+            color = Vector3.Zero;
+            return;
+        }
+        var l = lights[pick];
+        direction = l.Kind == LightKind.Point ? -l.Position : l.Direction;
+        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+    }
+
+    private void DrawUi(in UiDrawCommand cmd, int screenW, int screenH)
+    {
+        var clip = cmd.Clip;
+        bool clips = clip.Width > 0 || clip.Height > 0
+            ? clip.X > 0 || clip.Y > 0 || clip.XMax < screenW || clip.YMax < screenH
+            : false;
+        if (clips && (clip.Width <= 0 || clip.Height <= 0)) return;
+        SetClip(clip, clips);
+
+        switch (cmd.Kind)
+        {
+            case UiDrawKind.Rect when cmd.FillMethod != ImageFillMethod.None && cmd.FillAmount < 1f:
+                DrawImage(cmd);
+                break;
+            case UiDrawKind.Rect:
+                DrawRect(cmd.Rect, cmd.Color, cmd.CornerRadius, cmd.Outline);
+                break;
+            case UiDrawKind.Image:
+                DrawImage(cmd);
+                break;
+            case UiDrawKind.Text:
+                DrawText(cmd);
+                break;
+        }
+    }
+
+    private void SetClip(RectF clip, bool on)
+    {
+        if (on == _scissorOn && (!on || clip == _scissor)) return;
+        if (on)
+        {
+            int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
+            WindowSpace.Scissor(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+        }
+        else
+        {
+            WindowSpace.EndScissor();
+        }
+        _scissorOn = on;
+        _scissor = clip;
+    }
+
+    private static void DrawRect(RectF r, PColor color, float radius, float outline)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A <= 0) return;
+        var c = ToRl(color);
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float shortSide = MathF.Min(r.Width, r.Height);
+        if (outline > 0)
+        {
+            float t = MathF.Min(outline, shortSide * 0.5f);
+            if (radius > 0)
+            {
+                // Raylib draws rounded outlines outside the rectangle; move it in so the outline stays inside.
+                var inner = new Rectangle(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t);
+                float innerRadius = MathF.Max(0, radius - t);
+                float innerShort = MathF.Min(inner.Width, inner.Height);
+                float roundness = innerShort > 0 ? MathF.Min(1f, 2f * innerRadius / innerShort) : 0;
+                Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 0, t, c);
+            }
+            else
+            {
+                Raylib.DrawRectangleLinesEx(rect, t, c);
+            }
+        }
+        else if (radius > 0)
+        {
+            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shortSide), 0, c);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, c);
+        }
+    }
+
+    private void DrawImage(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        if (r.Width <= 0 || r.Height <= 0 || cmd.Color.A <= 0) return;
+        if (cmd.Picture == null && (cmd.FillMethod == ImageFillMethod.None || cmd.FillAmount >= 1f))
+        {
+            DrawRect(r, cmd.Color, cmd.CornerRadius, cmd.Outline);
+            return;
+        }
+        var texture = _gpu.Texture(cmd.Picture);
+        var tint = ToRl(cmd.Color);
+        float amount = cmd.FillMethod == ImageFillMethod.None ? 1f : Math.Clamp(cmd.FillAmount, 0f, 1f);
+        if (amount <= 0f) return;
+        float tw = texture.Width, th = texture.Height;
+        switch (cmd.FillMethod)
+        {
+            case ImageFillMethod.Horizontal when amount < 1f:
+            {
+                bool fromRight = cmd.FillOrigin == 1;
+                float dw = r.Width * amount, sw = tw * amount;
+                var src = new Rectangle(fromRight ? tw - sw : 0, 0, sw, th);
+                var dst = new Rectangle(fromRight ? r.XMax - dw : r.X, r.Y, dw, r.Height);
+                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
+                break;
+            }
+            case ImageFillMethod.Vertical when amount < 1f:
+            {
+                bool fromTop = cmd.FillOrigin == 1;
+                float dh = r.Height * amount, sh = th * amount;
+                var src = new Rectangle(0, fromTop ? 0 : th - sh, tw, sh);
+                var dst = new Rectangle(r.X, fromTop ? r.Y : r.YMax - dh, r.Width, dh);
+                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
+                break;
+            }
+            case ImageFillMethod.Radial360 when amount < 1f:
+                DrawRadial(texture, r, amount, cmd.FillOrigin, cmd.FillClockwise, tint);
+                break;
+            default:
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, tw, th), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+                break;
+        }
+    }
+
+    /// <summary>A pie of the picture from the origin side's middle, as a fan over the rectangle's edge.</summary>
+    private void DrawRadial(Texture2D texture, RectF r, float amount, int origin, bool clockwise, RlColor tint)
+    {
+        int count = RadialFan(amount, origin, clockwise, _fan);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(GlTriangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            Vertex(r, Vector2.Zero);
+            Vertex(r, _fan[i]);
+            Vertex(r, _fan[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(RectF r, Vector2 p)
+    {
+        Rlgl.TexCoord2f(0.5f + p.X, 0.5f + p.Y);
+        Rlgl.Vertex2f(r.CenterX + p.X * r.Width, r.CenterY + p.Y * r.Height);
+    }
+
+    /// <summary>
+    /// Points on the unit square's edge (centre at 0, Y down) from the origin's side through the filled angle,
+    /// with every corner in between, so the fan's outline is exact. Returns how many points were written.
+    /// </summary>
+    internal static int RadialFan(float amount, int origin, bool clockwise, Vector2[] points)
+    {
+        // Angles on screen: 0 is up, growing clockwise. Origins: 0 bottom, 1 right, 2 top, 3 left.
+        float start = origin switch { 1 => 90f, 2 => 0f, 3 => 270f, _ => 180f };
+        float sweep = Math.Clamp(amount, 0f, 1f) * 360f * (clockwise ? 1f : -1f);
+        int n = 0;
+        points[n++] = EdgePoint(start);
+        float end = start + sweep;
+        float step = clockwise ? 45f : -45f;
+        // Corners sit at odd multiples of 45 degrees.
+        float corner = clockwise ? MathF.Floor((start - 45f) / 90f) * 90f + 45f : MathF.Ceiling((start - 45f) / 90f) * 90f + 45f;
+        while (clockwise ? corner <= start : corner >= start) corner += step * 2;
+        while (n < points.Length - 1 && (clockwise ? corner < end : corner > end))
+        {
+            points[n++] = EdgePoint(corner);
+            corner += step * 2;
+        }
+        points[n++] = EdgePoint(end);
+        return n;
+    }
+
+    private static Vector2 EdgePoint(float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        float m = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return d * (0.5f / m);
+    }
+
+    private void DrawText(in UiDrawCommand cmd)
+    {
+        string? text = cmd.Text;
+        if (string.IsNullOrEmpty(text) || cmd.Color.A <= 0 || cmd.FontSize <= 0) return;
+        ITextMeasurer measurer = cmd.Bold ? _fonts.Bold : _fonts;
+        var r = cmd.Rect;
+        TextLayout.Wrap(text, cmd.FontSize, cmd.Wrap ? r.Width : 0, measurer, _lines);
+        float advance = TextLayout.LineAdvance(cmd.FontSize, cmd.LineSpacing, measurer);
+        float total = TextLayout.Height(_lines.Count, cmd.FontSize, cmd.LineSpacing, measurer);
+        // The last line needs only its own height, not the gap below it.
+        total -= advance - measurer.LineHeight(cmd.FontSize);
+        float y = cmd.Alignment switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => r.Y + (r.Height - total) * 0.5f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.YMax - total,
+            _ => r.Y,
+        };
+        var color = ToRl(cmd.Color);
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            float x = cmd.Alignment switch
+            {
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.X + (r.Width - line.Width) * 0.5f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - line.Width,
+                _ => r.X,
+            };
+            _fonts.DrawLine(text.AsSpan(line.Start, line.Length), x, y, cmd.FontSize, cmd.Bold, color);
+            y += advance;
+        }
+    }
+
+    /// <summary>OpenGL perspective (clip depth -1..1) in System.Numerics' row-vector layout.</summary>
+    internal static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * (MathF.PI / 360f));
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    private static float Det3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    private static RlColor ToRl(PColor c) => new(c.R8, c.G8, c.B8, c.A8);
+}

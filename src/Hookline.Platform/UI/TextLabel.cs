@@ -1,0 +1,54 @@
+namespace Hookline.Platform;
+
+/// <summary>A text drawn in the UI; sizes are in canvas units and measured with the renderer's own font metrics.</summary>
+public sealed class TextLabel : Graphic
+{
+    private readonly List<TextLine> _lines = new(4);
+
+    public TextLabel() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 24f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool Wrap { get; set; } = true;
+    public bool Bold { get; set; }
+    /// <summary>Line-to-line distance as a multiple of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Width of the widest line, unwrapped.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            TextLayout.Wrap(Text, FontSize, 0, Measurer, _lines);
+            float w = 0;
+            for (int i = 0; i < _lines.Count; i++) w = MathF.Max(w, _lines[i].Width);
+            return w;
+        }
+    }
+
+    /// <summary>Height the text needs when laid out at that width (wrapped if <see cref="Wrap"/> is on).</summary>
+    public float GetPreferredHeight(float width)
+    {
+        TextLayout.Wrap(Text, FontSize, Wrap ? width : 0, Measurer, _lines);
+        return TextLayout.Height(_lines.Count, FontSize, LineSpacing, Measurer);
+    }
+
+    /// <summary>Height the text needs at its own current width.</summary>
+    public float PreferredHeight => GetPreferredHeight(RectTransform.FrameOf(Transform).Size.X);
+
+    private static ITextMeasurer Measurer => GameHost.Current.Backends.TextMeasurer;
+
+    internal override void AppendDraw(ref UiDrawCommand cmd, in UiFrame frame, List<UiDrawCommand> output)
+    {
+        if (string.IsNullOrEmpty(Text)) return;
+        cmd.Kind = UiDrawKind.Text;
+        cmd.Text = Text;
+        cmd.FontSize = FontSize * MathF.Abs(frame.Scale.Y);
+        cmd.Alignment = Alignment;
+        cmd.Wrap = Wrap;
+        cmd.Bold = Bold;
+        cmd.LineSpacing = LineSpacing;
+        output.Add(cmd);
+    }
+}

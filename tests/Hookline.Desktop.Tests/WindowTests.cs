@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Hookline.Platform;
+
+namespace Hookline.Desktop.Tests;
+
+/// <summary>The real program in a real window under X: start-up, the game's own screen capture, clicks, remembered size.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "hookline-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_dataDir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, true); }
+        catch (IOException) { /* a log still open by a killed process; the temp folder is cleaned by the OS */ }
+    }
+
+    [DisplayTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Screenshot_of_the_demo_shows_the_scene_and_its_ui_right_side_up(int width, int height)
+    {
+        string shot = Path.Combine(_dataDir, "shots", "demo.png");
+        using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", DemoScene.Name,
+            "--width", width.ToString(), "--height", height.ToString(), "--frames", "20", "--screenshot", shot);
+        game.WaitForLine(Program.FirstFrameLine);
+        int exit = game.WaitForExit();
+
+        Assert.True(exit == 0, "exit " + exit + "\n" + game.Output);
+        Assert.True(game.HasLine("Screenshot saved: " + shot), game.Output);
+        Assert.True(File.Exists(Path.Combine(_dataDir, Program.LogFileName)));
+        var png = PngPixels.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((width, height), (png.Width, png.Height));
+        Assert.Equal(3, png.Channels);
+        Assert.True(png.DistinctColours() > 50, "the picture is nearly one colour");
+
+        float s = height / 720f;
+        var sky = png.At((int)(700 * s), (int)(40 * s));
+        var ground = png.At((int)(100 * s), height - (int)(10 * s));
+        var button = png.At(width / 2 - (int)(110 * s), height - (int)(82 * s));
+        Assert.True(sky.B > sky.R + 40, "sky at the top: " + sky);
+        Assert.True(ground.G > ground.B + 20, "ground at the bottom: " + ground);
+        Assert.True(button.R > 200 && button.G > 170 && button.B < 140, "yellow button drawn over the 3D view: " + button);
+    }
+
+    [DisplayFact]
+    public void A_click_on_the_demo_button_reaches_its_listener()
+    {
+        Assert.NotNull(VirtualDisplay.FindOnPath("xdotool"));
+        using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", DemoScene.Name, "--width", "1280", "--height", "720");
+        game.WaitForLine(Program.FirstFrameLine);
+        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Hookline$").Split('\n')[0].Trim();
+
+        // The button sits at the bottom centre: 280x84, 40 above the edge.
+        XDoTool("mousemove", "--window", window, "640", "638");
+        XDoTool("mousedown", "1");
+        Thread.Sleep(60);
+        XDoTool("mouseup", "1");
+        game.WaitForLine(DemoScene.ClickLine + " (1)", 30);
+
+        XDoTool("mousemove", "--window", window, "100", "600");
+        XDoTool("click", "1");
+        Thread.Sleep(500);
+        Assert.False(game.HasLine(DemoScene.ClickLine + " (2)"), "a click beside the button must not press it");
+    }
+
+    [DisplayFact]
+    public void Window_size_is_remembered_and_a_broken_settings_file_is_ignored()
+    {
+        File.WriteAllText(Path.Combine(_dataDir, WindowPrefs.FileName), "{ not json");
+        using (var first = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", DemoScene.Name, "--width", "1000", "--height", "600", "--frames", "3"))
+        {
+            Assert.Equal(0, first.WaitForExit());
+            Assert.True(first.HasLine("Ignoring window settings"), first.Output);
+            Assert.True(first.HasLine("Hookline on 1000x600"), first.Output);
+        }
+        using var second = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", DemoScene.Name, "--frames", "3");
+        Assert.Equal(0, second.WaitForExit());
+        Assert.True(second.HasLine("Hookline on 1000x600"), second.Output);
+        Assert.False(second.HasLine("Ignoring window settings"), second.Output);
+    }
+
+    private string XDoTool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = _display.Name;
+        using var p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30000), "xdotool " + string.Join(' ', args) + " hung");
+        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + error);
+        return output;
+    }
+}

@@ -1,0 +1,161 @@
+using Hookline.Platform;
+
+namespace Hookline.Tests;
+
+public class CertificateTests
+{
+    private static readonly DateTime Pinned = new(2026, 3, 7, 14, 5, 9);
+
+    private static HeadlessHost Open(string? storedName = null, Func<DateTime>? now = null)
+    {
+        var backends = new PlatformBackends { Seed = 3, LocalNow = now ?? (() => Pinned) };
+        return GameHostFactory.Create(h =>
+        {
+            foreach (var id in LoadIds.All) Settings.SetInt(id, 1);
+            if (storedName != null) Settings.SetString("CertificateName", storedName);
+        }, GameScenes.Certificate, backends);
+    }
+
+    private static CertificateSystem Cert(HeadlessHost h) => h.FindAnyComponent<CertificateSystem>()!;
+
+    [Fact]
+    public void NothingStoredShowsTheFieldAndSharingWaitsForAName()
+    {
+        var host = Open();
+        host.StepSeconds(1.7f);
+        var c = Cert(host);
+        Assert.True(c.nameField.SceneObject.ActiveSelf);
+        Assert.False(c.emailButton.Interactable);
+        Assert.Equal("March 07, 2026", c.cert_DateLabel.Text);
+        host.Click(c.nameField.SceneObject);
+        host.Step(2);
+        host.TypeText("Jo");
+        host.Step();
+        Assert.Equal("Jo", c.cert_NameLabel.Text);
+        host.Step();
+        Assert.True(c.emailButton.Interactable);
+    }
+
+    [Theory]
+    [InlineData("Sam Rigger")]
+    [InlineData("   ")]
+    public void StoredNameHidesTheFieldAfterTheCoveredSecond(string name)
+    {
+        var host = Open(name);
+        var c = Cert(host);
+        host.Step(30);
+        Assert.Equal(1f, c.fader.GetComponent<UiGroup>()!.Alpha);
+        Assert.True(c.nameField.SceneObject.ActiveSelf);
+        host.StepSeconds(0.6f);
+        Assert.False(c.nameField.SceneObject.ActiveSelf);
+        Assert.Equal(name, c.nameField.Text);
+        Assert.Equal(name, c.cert_NameLabel.Text);
+        host.Step();
+        Assert.True(c.emailButton.Interactable);
+    }
+
+    [Fact]
+    public void ShareStoresTheNameAtThePressThenCapturesAndSharesOnSchedule()
+    {
+        var host = Open();
+        var share = (RecordingShareSheet)host.Backends.ShareSheet;
+        host.StepSeconds(1.2f);
+        var c = Cert(host);
+        c.nameField.Text = "Alex Crane";
+        host.Step();
+        c.ShareCertEmail();
+        Assert.Equal("Alex Crane", Settings.GetString("CertificateName"));
+        Assert.False(c.nameField.SceneObject.ActiveSelf);
+        host.Step(29);
+        Assert.Equal("", c.filename);
+        host.Step(2);
+        Assert.EndsWith("07-03-2026_14-05-09_SavedScreen.png", c.filename);
+        Assert.True(PersistentData.TryReadAllBytes("07-03-2026_14-05-09_SavedScreen.png", out var png));
+        var size = PngEncoder.ReadSize(png);
+        Assert.Equal((1280, 720), size);
+        host.Step(118);
+        Assert.Empty(share.Requests);
+        host.StepUntil(() => share.Requests.Count == 1, 4);
+        var (path, mime) = Assert.Single(share.Requests[0].Files);
+        Assert.Equal(c.filename, path);
+        Assert.Null(mime);
+        Assert.Null(share.Requests[0].Text);
+    }
+
+    [Fact]
+    public void TwoCapturesInOneSecondWriteOneFile()
+    {
+        var host = Open();
+        host.StepSeconds(1.2f);
+        var c = Cert(host);
+        c.TakeScreenshot();
+        host.Step(2);
+        string first = c.filename;
+        c.TakeScreenshot();
+        host.Step(2);
+        Assert.Equal(first, c.filename);
+        Assert.Equal(2, host.Log.CountOf("_SavedScreen.png"));
+    }
+
+    [Fact]
+    public void MenuLoadsTheMainMenuAfterASecondEvenWhileAShareWaits()
+    {
+        var host = Open("Sam");
+        host.StepSeconds(1.2f);
+        var c = Cert(host);
+        c.ShareCertEmail();
+        c.MainMenuButton_OnClick();
+        host.Step(59);
+        Assert.Equal(GameScenes.Certificate, SceneManager.ActiveScene.Name);
+        host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.MainMenu, 4);
+    }
+
+    [Fact]
+    public void AFailedSaveShowsANoticeAndSharesNothing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hookline-ro-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var backends = new PlatformBackends { Seed = 3, LocalNow = () => Pinned, DataFolder = folder };
+            var host = GameHostFactory.Create(h => Settings.SetString("CertificateName", "Sam"), GameScenes.Certificate, backends);
+            host.Step();
+            // Make the file name a folder so the write must fail, as a full or locked disk would.
+            Directory.CreateDirectory(Path.Combine(folder, "07-03-2026_14-05-09_SavedScreen.png"));
+            host.StepSeconds(1.2f);
+            var c = Cert(host);
+            c.ShareCertEmail();
+            host.StepSeconds(3f);
+            Assert.Empty(((RecordingShareSheet)host.Backends.ShareSheet).Requests);
+            Assert.True(c.noticeLabel!.SceneObject.ActiveSelf);
+            Assert.Contains("could not be saved", c.noticeLabel.Text);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void AFailedShareIsToldNotReportedAsSuccess()
+    {
+        var host = Open("Sam");
+        ((RecordingShareSheet)host.Backends.ShareSheet).Fail = true;
+        host.StepSeconds(1.2f);
+        var c = Cert(host);
+        c.ShareCertEmail();
+        host.StepSeconds(3f);
+        Assert.Contains("could not be opened", c.noticeLabel!.Text);
+        Assert.Contains(c.filename, c.noticeLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(3, 2, new uint[] { 1, 2, 3, 4, 5, 6 }, new uint[] { 4, 1, 5, 2, 6, 3 })]
+    [InlineData(0, 2, new uint[0], new uint[0])]
+    [InlineData(3, 0, new uint[0], new uint[0])]
+    public void RotateTextureGridTurnsAQuarter(int wid, int hi, uint[] tex, uint[] expected)
+    {
+        var host = Open();
+        Assert.Equal(expected, Cert(host).rotateTextureGrid(tex, wid, hi));
+    }
+}
