@@ -63,9 +63,10 @@ public sealed class FaderPanel : Component
 
     private IEnumerator tweenLevelStuff(float _duration)
     {
-        levelNumberTween?.ResetToBeginning();
-        levelLineTween?.ResetToBeginning();
-        levelNameTween?.ResetToBeginning();
+        // Titles always start hidden and come in one after the other, also after an earlier reverse run.
+        HideTitle(levelNumberTween);
+        HideTitle(levelLineTween);
+        HideTitle(levelNameTween);
         yield return StartRoutine(RoutineUtilities.WaitForRealSeconds(0.3f));
         levelNumberTween?.PlayForward();
         yield return StartRoutine(RoutineUtilities.WaitForRealSeconds(0.5f));
@@ -78,6 +79,14 @@ public sealed class FaderPanel : Component
         levelNameTween?.PlayReverse();
         fade(false, _duration);
         Task.DeferredCall(0.2f, () => SetTouchBlock(false));
+    }
+
+    private static void HideTitle(TweenAlpha? tween)
+    {
+        if (tween == null) return;
+        tween.Enabled = false;
+        tween.Direction = TweenDirection.Forward;
+        tween.ResetToBeginning();
     }
 
     private void SetTouchBlock(bool on)

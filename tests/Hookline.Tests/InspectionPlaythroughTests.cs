@@ -1,0 +1,158 @@
+using System.Numerics;
+using Hookline.Platform;
+using static Hookline.Tests.InspectionFixtures;
+
+namespace Hookline.Tests;
+
+/// <summary>Whole loads from the main menu back to it, through the hub, every gear scene and the test lift.</summary>
+public class InspectionPlaythroughTests
+{
+    private static HeadlessHost NewGame()
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(list =>
+        {
+            GameScenes.Register(list);
+            if (list.IndexOf(LoadInspectionScene.Name) < 0) LoadInspectionScene.Register(list);
+            if (list.IndexOf(LoadTestScene.Name) < 0) LoadTestScene.Register(list);
+            GearScene.RegisterAll(list);
+        });
+        GameScenes.RegisterResources(host.Host.Resources);
+        InspectionResources.Register(host.Host.Resources);
+        // Every first visit of a piece draws an issue, so each run has a defect to find or to miss.
+        host.Host.Random = new ScriptedRandom(0f);
+        host.Start(GameScenes.MainMenu);
+        return host;
+    }
+
+    /// <summary>Clicks the element as soon as it can be clicked (fades and covers take a moment).</summary>
+    private static void ClickWhenReady(HeadlessHost host, SceneObject element, int maxFrames = 240)
+    {
+        for (int i = 0; ; i++)
+        {
+            try
+            {
+                host.Click(element);
+                host.Step(2);
+                return;
+            }
+            catch (InvalidOperationException) when (i < maxFrames)
+            {
+                host.Step();
+            }
+        }
+    }
+
+    private static SceneObject Child(HeadlessHost host, string parent, string child) =>
+        host.Get(parent).Transform.Find(child)?.SceneObject ?? throw new InvalidOperationException("No " + parent + "/" + child);
+
+    private static void WaitForScene(HeadlessHost host, string name) =>
+        host.StepUntil(() => SceneManager.ActiveScene.Name == name, 240, "scene " + name);
+
+    private static void TapWorld(HeadlessHost host, Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        host.Tap(new Vector2(p.X, p.Y));
+        host.Step(3);
+    }
+
+    /// <summary>One load: the quiz leg records its score as the quiz does, then hub, gear scenes, lift and back to the menu.</summary>
+    private static void PlayLoad(HeadlessHost host, string loadID, bool quizPassed, string? missPiece, string expectedLift)
+    {
+        WaitForScene(host, GameScenes.MainMenu);
+        ClickWhenReady(host, host.Get(loadID));
+        WaitForScene(host, GameScenes.Quiz);
+        Assert.Equal(loadID, GlobalState.currentActiveLoadID);
+        GlobalState.questionsScore.Clear();
+        for (int i = 0; i < 10; i++) GlobalState.questionsScore.Add(new("Question " + i, quizPassed ? 1 : (i < 6 ? 1 : 2)));
+        host.Step(30);
+        SceneChanger.instance!.LoadScene(LoadInspectionScene.Name, false);
+
+        var pieces = GameContent.Inspection(loadID).inspectionObjects;
+        bool first = true;
+        foreach (var piece in pieces)
+        {
+            WaitForScene(host, LoadInspectionScene.Name);
+            host.StepUntil(() => host.FindComponent<InspectionHubController>()?.checklist?.progressItems.Count == pieces.Count, 120, "checklist");
+            if (first) ClickWhenReady(host, host.Get("StartInspectionButton"));
+            first = false;
+            host.StepUntil(() => GlobalState.canInteractWith3DObjects, 120, "hub interactive");
+            TapWorld(host, host.Get(piece.id).Transform.Position);
+            ClickWhenReady(host, Child(host, "IssuePopup", "ConfirmButton"));
+            WaitForScene(host, piece.sceneName);
+
+            var inspection = host.FindComponent<InspectionObject>()!;
+            host.StepUntil(() => inspection.doneButton!.Interactable, 120, "done control");
+            host.Step(40);
+            Assert.False(inspection.IsGood);
+            if (piece.id != missPiece)
+            {
+                TapWorld(host, inspection.currentIssue!.Transform.Position);
+                Assert.True(host.Log.Contains("Issue selected: " + inspection.currentIssue.issueTitle));
+                ClickWhenReady(host, Child(host, "IssuePopup", "ConfirmButton"));
+                host.StepUntil(() => inspection.IsGood && inspection.doneButton!.Interactable, 180, "sound piece");
+            }
+            ClickWhenReady(host, host.Get("LooksGoodButton"));
+            Assert.Equal(piece.id == missPiece ? "bad" : "good", GlobalState.queryInspectionDict(piece.id));
+        }
+
+        WaitForScene(host, LoadInspectionScene.Name);
+        ClickWhenReady(host, host.Get("TestLoadButton"));
+        WaitForScene(host, LoadTestScene.Name);
+        var lift = host.FindComponent<TestLoadController>()!;
+        ClickWhenReady(host, host.Get("TestButton"));
+        host.Step(2);
+        var animator = host.Get(loadID + "Lift").GetComponent<Animator>()!;
+        Assert.Equal(expectedLift, animator.CurrentStateName);
+        string panel = missPiece == null ? "PassPanel" : "FailPanel";
+        ClickWhenReady(host, Child(host, panel, "ReturnButton"), 600);
+        WaitForScene(host, GameScenes.MainMenu);
+        Assert.NotNull(lift);
+    }
+
+    private static bool MenuShowsDone(HeadlessHost host, string loadID)
+    {
+        host.Step(5);
+        return host.Get(loadID).Transform.Find("Checkmark")!.SceneObject.ActiveSelf;
+    }
+
+    [Fact]
+    public void FiveCleanRunsStoreBothKeysAndUnlockTheCertificate()
+    {
+        var host = NewGame();
+        foreach (var loadID in LoadIds.All)
+        {
+            PlayLoad(host, loadID, quizPassed: true, missPiece: null, "Success");
+            Assert.Equal(1, Settings.GetInt(loadID));
+            Assert.Equal(1, Settings.GetInt(loadID + "_SafeOnly"));
+            Assert.True(MenuShowsDone(host, loadID));
+        }
+        Assert.True(host.Get("CertificateButton").ActiveSelf);
+        Assert.False(host.Get("CertificateButtonDisabled").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(LoadIds.IBeam, "CraneHook", "FailTop")]
+    [InlineData(LoadIds.SkipPan, "TagLine", "FailBot")]
+    [InlineData(LoadIds.Generator, "Roundslings", "FailBot")]
+    [InlineData(LoadIds.HVAC, "MasterLink", "FailTop")]
+    [InlineData(LoadIds.Rebar, "ChokerSlings", "FailBot")]
+    public void AMissedDefectFailsTheLiftAsItsPriorityDecidesAndStoresNothing(string loadID, string missPiece, string lift)
+    {
+        var host = NewGame();
+        PlayLoad(host, loadID, quizPassed: true, missPiece, lift);
+        Assert.False(Settings.HasKey(loadID));
+        Assert.False(Settings.HasKey(loadID + "_SafeOnly"));
+        Assert.False(MenuShowsDone(host, loadID));
+    }
+
+    [Fact]
+    public void ACleanInspectionWithAFailedQuizStoresOnlyTheSafeOnlyKey()
+    {
+        var host = NewGame();
+        PlayLoad(host, LoadIds.HVAC, quizPassed: false, missPiece: null, "Success");
+        Assert.Equal(1, Settings.GetInt("HVACLoad_SafeOnly"));
+        Assert.False(Settings.HasKey(LoadIds.HVAC));
+        Assert.False(MenuShowsDone(host, LoadIds.HVAC));
+    }
+}

@@ -1,0 +1,157 @@
+using Hookline.Platform;
+
+namespace Hookline.Tests;
+
+public class QuizSceneTests
+{
+    private static HeadlessHost Start(string loadId, int width, int height)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(s =>
+        {
+            s.Add("MainMenu", _ => CommonSceneObjects.AddSceneChanger());
+            LoadQuizScene.Register(s);
+            s.Add("LoadInspection", _ => { });
+        }, new PlatformBackends { Seed = 7, Screen = new FixedScreen(width, height) });
+        LoadTemplates.Register(host.Host.Resources);
+        GlobalState.currentActiveLoadID = loadId;
+        host.Start(LoadQuizScene.Name);
+        return host;
+    }
+
+    private static QuizController Quiz => QuizController.instance!;
+
+    private static float Alpha(HeadlessHost host, string name) => host.Get(name).GetComponent<UiGroup>()!.Alpha;
+
+    /// <summary>Waits until the bubble is fully shown (and the extra condition holds), then clicks it like a trainee.</summary>
+    private static void ClickBubble(HeadlessHost host, string name, Func<bool>? also = null)
+    {
+        host.StepUntil(() => Alpha(host, name) >= 1f && (also?.Invoke() ?? true), 300, name);
+        host.Step();
+        host.Click(host.Get(name));
+        host.Step(2);
+    }
+
+    private static string Text(HeadlessHost host, string bubble) => host.Get(bubble).GetComponent<TalkBubble>()!.textLabel.Text;
+
+    /// <summary>Every shown bubble lies on screen and its text needs no more height than its label has.</summary>
+    private static void AssertBubblesFit(HeadlessHost host)
+    {
+        host.Step(30);
+        foreach (var bubble in Quiz.quizInteraction.talkBubbles)
+        {
+            if (!bubble.IsShown) continue;
+            var r = RectTransform.ScreenRectOf(bubble.SceneObject);
+            var screen = host.Backends.Screen;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= screen.Width + 0.5f && r.Y + r.Height <= screen.Height + 0.5f,
+                bubble.id + " leaves the screen: " + r);
+            var label = bubble.textLabel;
+            Assert.True(label.PreferredHeight <= RectTransform.Of(label.SceneObject).Rect.Height + 0.5f, bubble.id + " text overflows: " + label.Text);
+        }
+    }
+
+    private static void PlayIntro(HeadlessHost host, IntroContent intro)
+    {
+        ClickBubble(host, "MiddleMedium", () => Text(host, "MiddleMedium") == intro.introConvo[0] && host.Get("TapBubbleHint").ActiveSelf);
+        ClickBubble(host, "AnswerBubble1", () => host.Get("TapAnswerHint").ActiveSelf);
+        ClickBubble(host, "MiddleMedium", () => Text(host, "MiddleMedium") == intro.introConvo[1]);
+        ClickBubble(host, "AnswerBubble2");
+        host.StepUntil(() => Quiz.progressBubble.enlarged && host.Get("ProgressBubble").Transform.LocalScale.X >= 1f, 120);
+        host.Click(host.Get("ProgressCloseButton"));
+        ClickBubble(host, "MiddleBig", () => Text(host, "MiddleBig") == intro.introConvo[3]);
+        AssertBubblesFit(host);
+        ClickBubble(host, "MiddleBig", () => Text(host, "MiddleBig") == intro.introConvo[4]);
+        host.StepUntil(() => host.Log.Contains("Done with intro"), 60);
+    }
+
+    public static IEnumerable<object[]> Loads() =>
+        LoadIds.All.Select((id, i) => new object[] { id, i % 2 == 0 ? 1280 : 1920, i % 2 == 0 ? 720 : 1080 });
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void WholeQuizPlaysWithClicksToTheInspection(string loadId, int width, int height)
+    {
+        var host = Start(loadId, width, height);
+        var content = GameContent.Load(loadId);
+        host.StepUntil(() => Quiz.problemBoard.enlarged && host.Get("ProblemBoard").Transform.LocalScale.X >= 1f, 120, "board enlarged");
+        host.StepUntil(() => SceneChanger.instance!.canvasGroup!.Alpha <= 0f, 120, "fade in");
+        Assert.Equal("Problem 1 of 5", Quiz.problemBoard.problemCountLabel!.Text);
+        Assert.Equal(content.problemText, Quiz.problemBoard.problemLabel!.Text);
+        host.Click(host.Get("ProblemBoard"));
+        host.Step(2);
+        Assert.True(Quiz.confirmedProblem);
+        PlayIntro(host, GameContent.Intro);
+        Assert.Equal(1, host.Host.Settings.GetInt("skipIntro"));
+
+        var load = Quiz.currentLoad!;
+        int important = content.questions.Count(q => q.importantQuestion);
+        for (int n = 0; n < content.questions.Count; n++)
+        {
+            var question = load.questions[n];
+            host.StepUntil(() => load.currentQuestionIndex == n && Text(host, "WorkerSmall") == question.questionPrompt && Alpha(host, "AnswerBubble0") >= 1f, 200, "question " + n);
+            int answered = load.questions.Take(n).Count(q => q.importantQuestion);
+            Assert.Equal((answered + 1) + "/" + important, Quiz.progressLabel!.Text);
+            AssertBubblesFit(host);
+            int right = question.questionData.FindIndex(o => o.isCorrect);
+            if (n == 1)
+            {
+                int wrong = (right + 1) % question.questionData.Count;
+                ClickBubble(host, "AnswerBubble" + wrong);
+                host.StepUntil(() => Text(host, "AnswerBubble" + wrong) == question.questionData[wrong].feedbackText, 30);
+                AssertBubblesFit(host);
+            }
+            ClickBubble(host, "AnswerBubble" + right);
+            ClickBubble(host, "MiddleMedium", () => Text(host, "MiddleMedium") == question.questionData[right].feedbackText);
+        }
+
+        host.StepUntil(() => Alpha(host, "EndPanel") >= 1f, 120, "end panel");
+        Assert.True(host.Log.Contains("Done with questions, ready for inspection step"));
+        Assert.Equal(content.questions.Select((q, i) => new KeyValuePair<string, int>(q.questionName, i == 1 ? 2 : 1)), GlobalState.questionsScore);
+        Assert.All(Quiz.progressBubble.progressItems, i => Assert.Equal(i.filledColor, i.label!.Color));
+        var lastParts = content.questions.SelectMany(q => q.objectsToEnableOnCorrect).Except(content.questions.SelectMany(q => q.objectsToDisableOnCorrect));
+        Assert.All(lastParts, p => Assert.True(LoadTemplates.FindDeep(load.Transform, p)!.SceneObject.ActiveSelf, p + " is shown"));
+
+        host.Click(host.Get("GoToInspectionButton"));
+        host.StepUntil(() => host.Log.Contains("Scene loaded: LoadInspection"), 120, "inspection scene");
+        Assert.Equal(QuizController.InspectionScene, SceneChanger.instance!.nextScene);
+        Assert.Equal(content.questions.Count, GlobalState.questionsScore.Count);
+    }
+
+    [Fact]
+    public void KeyboardPlaysTheQuiz()
+    {
+        var host = Start(LoadIds.HVAC, 1280, 720);
+        var content = GameContent.Load(LoadIds.HVAC);
+        void Key(Key key, Func<bool> ready)
+        {
+            host.StepUntil(ready, 300, key.ToString());
+            host.Step(20);
+            host.PressKey(key);
+            host.Step(3);
+        }
+        bool Shown(string id) => Quiz.quizInteraction.FindBubble(id)!.IsShown;
+
+        Key(Platform.Key.Space, () => Quiz.problemBoard.enlarged);
+        Assert.True(Quiz.confirmedProblem);
+        Assert.False(Quiz.problemBoard.enlarged);
+        Key(Platform.Key.Space, () => Shown("MiddleMedium") && Quiz.waitingForInteraction);
+        Key(Platform.Key.Digit2, () => Shown("AnswerBubble1") && Quiz.waitingForAnswer);
+        Key(Platform.Key.Enter, () => Shown("MiddleMedium") && Quiz.waitingForInteraction);
+        Key(Platform.Key.Digit3, () => Shown("AnswerBubble2") && Quiz.waitingForAnswer);
+        Key(Platform.Key.Space, () => Quiz.progressBubble.enlarged);
+        Key(Platform.Key.Space, () => Shown("MiddleBig") && Quiz.waitingForInteraction);
+        Key(Platform.Key.Space, () => Shown("MiddleBig") && Quiz.waitingForInteraction && Text(host, "MiddleBig") == GameContent.Intro.introConvo[4]);
+
+        var load = Quiz.currentLoad!;
+        for (int n = 0; n < content.questions.Count; n++)
+        {
+            var question = load.questions[n];
+            Key(Platform.Key.Digit1 + question.questionData.FindIndex(o => o.isCorrect), () => load.currentQuestionIndex == n && Quiz.waitingForAnswer && Shown("WorkerSmall"));
+            Key(Platform.Key.Space, () => Shown("MiddleMedium") && Quiz.waitingForInteraction);
+        }
+        Key(Platform.Key.Enter, () => Alpha(host, "EndPanel") >= 1f);
+        host.StepUntil(() => host.Log.Contains("Scene loaded: LoadInspection"), 120);
+        Assert.All(GlobalState.questionsScore, p => Assert.Equal(1, p.Value));
+        Assert.Equal(content.questions.Count, GlobalState.questionsScore.Count);
+    }
+}
