@@ -116,10 +116,11 @@ public static class MenuPictures
     public static Picture Hook(Color color)
     {
         var p = New("Hook");
-        p.Ring(128, 38, 20, 12, color);
-        p.Rect(120, 56, 16, 50, color);
-        p.Arc(128, 160, 52, 90, -200, 26, color);
-        p.Polygon(color, V(76, 150), V(62, 118), V(94, 140));
+        // Eye, shank, then the bowl of the hook curling round to its point.
+        p.Ring(160, 36, 20, 12, color);
+        p.Rect(150, 54, 20, 108, color);
+        p.Arc(112, 160, 48, 0, -205, 24, color);
+        p.Polygon(color, V(56, 150), V(50, 112), V(80, 136));
         return p.Picture;
     }
 

@@ -35,7 +35,7 @@ public static class MainMenuScene
         var progress = UiKit.Label("ProgressText", t, "", 32, Palette.Text, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-110, -100), new Vector2(700, 50));
         progress.SceneObject.AddComponent<MenuProgressLabel>(m => m.label = progress);
 
-        UiKit.Label("ChooseHeading", t, "Choose a lift", 44, Palette.Text, TextAnchor.MiddleCenter, UiKit.Center, new Vector2(0, 330), new Vector2(1200, 60), bold: true);
+        UiKit.Label("ChooseHeading", t, "Choose a lift", 44, Palette.Text, TextAnchor.MiddleCenter, UiKit.Center, new Vector2(0, 255), new Vector2(1200, 60), bold: true);
 
         var menuObj = new SceneObject("MainMenuController", t);
         var buttons = new List<Button>();
@@ -44,7 +44,7 @@ public static class MainMenuScene
         for (int i = 0; i < Loads.Length; i++)
         {
             var (id, name, hint) = Loads[i];
-            var card = UiKit.Button(id, t, "", UiKit.Center, new Vector2((i - 2) * 350, 20), new Vector2(320, 420), Palette.Card, Palette.Text, null);
+            var card = UiKit.Button(id, t, "", UiKit.Center, new Vector2((i - 2) * 350, -10), new Vector2(320, 420), Palette.Card, Palette.Text, null);
             var ct = card.SceneObject.Transform;
             UiKit.Picture("Icon", ct, Resources.Load<Picture>("Icons/Load_" + id), UiKit.TopCenter, new Vector2(0, -26), new Vector2(230, 230));
             UiKit.Label("Number", ct, "LIFT " + (i + 1), 24, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 118), new Vector2(300, 34), bold: true);
