@@ -25,6 +25,7 @@ public static class MenuPictures
         store.RegisterFactory("Icons/Load_" + LoadIds.HVAC, Hvac);
         store.RegisterFactory("Icons/Load_" + LoadIds.Rebar, Rebar);
         store.RegisterFactory("Icons/Hook", () => Hook(SafetyYellow));
+        store.RegisterFactory("Icons/HookInk", () => Hook(Color.FromHex("#1B2B3A")));
         store.RegisterFactory("Icons/Check", Check);
         store.RegisterFactory("Icons/Lock", Lock);
         store.RegisterFactory("Icons/Hazard", Hazard);

@@ -46,7 +46,7 @@ public static class CertificateScene
         UiKit.Label("SignatureCaption", p, "Course provider", 26, InkMuted, TextAnchor.MiddleCenter, UiKit.BottomRight, new Vector2(-180, 56), new Vector2(440, 40));
         var seal = UiKit.Panel("Seal", p, UiKit.BottomCenter, new Vector2(0, 40), new Vector2(150, 150), Gold, 75);
         seal.RaycastTarget = false;
-        UiKit.Picture("SealHook", seal.SceneObject.Transform, Resources.Load<Picture>("Icons/Hook"), UiKit.Center, Vector2.Zero, new Vector2(96, 96));
+        UiKit.Picture("SealHook", seal.SceneObject.Transform, Resources.Load<Picture>("Icons/HookInk"), UiKit.Center, Vector2.Zero, new Vector2(96, 96));
 
         // The name field sits below the certificate, so the saved picture shows the printed name only.
         var fieldRoot = UiKit.Panel("NameField", t, UiKit.BottomCenter, new Vector2(0, 36), new Vector2(760, 92), Palette.Bubble, 16);
