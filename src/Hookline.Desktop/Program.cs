@@ -146,6 +146,9 @@ public static class Program
         double last = clock.Elapsed.TotalSeconds;
         double started = 0, slowest = 0;
         int? lastFrame = options.LastFrame;
+        // Allocation is counted from a frame well past start-up, so the figure shows the steady state.
+        const int SteadyFrom = 120;
+        long allocatedAtSteady = 0;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -171,7 +174,12 @@ public static class Program
             {
                 slowest = dt;
             }
-            if (input.FullscreenToggleRequested) window.ToggleFullscreen();
+            if (frames == SteadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
+            if (input.FullscreenToggleRequested)
+            {
+                window.ToggleFullscreen();
+                host.Log.Info("Window: " + (window.IsFullscreen ? "full screen" : "windowed"));
+            }
             if (shooter != null && shooter.Finished) break;
             if (shooter == null && lastFrame.HasValue && frames >= lastFrame.Value) break;
             if (shooter != null && frames >= (lastFrame ?? 60) + 30)
@@ -184,8 +192,11 @@ public static class Program
         double seconds = clock.Elapsed.TotalSeconds - started;
         if (frames > 1)
         {
+            string steady = frames > SteadyFrom
+                ? string.Create(CultureInfo.InvariantCulture, $", {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteady) / (double)(frames - SteadyFrom):0} bytes allocated per frame after frame {SteadyFrom}")
+                : "";
             host.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Frames: {frames}, mean frame {seconds * 1000.0 / (frames - 1):0.00} ms, slowest {slowest * 1000.0:0.0} ms, errors {errors}"));
+                $"Frames: {frames}, mean frame {seconds * 1000.0 / (frames - 1):0.00} ms, slowest {slowest * 1000.0:0.0} ms, errors {errors}{steady}"));
         }
         if (shooter != null && (!shooter.Finished || shooter.Error != null)) return 1;
         return 0;

@@ -19,6 +19,9 @@ internal sealed class RaylibInput : IInputSource
     private int _touchCount;
     private readonly int[] _seenIds = new int[MaxTouches];
     private readonly Vector2[] _seenPos = new Vector2[MaxTouches];
+    /// <summary>Keys whose press Raylib queued this frame, by key code; a tap shorter than a frame is only there.</summary>
+    private readonly bool[] _queued = new bool[512];
+    private readonly List<int> _queuedList = new(16);
 
     /// <summary>Keys the window itself uses (full screen); they still reach the game.</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -118,24 +121,39 @@ internal sealed class RaylibInput : IInputSource
 
     private void PollKeys(InputFrame frame)
     {
+        for (int i = 0; i < _queuedList.Count; i++) _queued[_queuedList[i]] = false;
+        _queuedList.Clear();
+        int code;
+        while ((code = (int)Raylib.GetKeyPressed()) != 0)
+        {
+            if ((uint)code >= (uint)_queued.Length || _queued[code]) continue;
+            _queued[code] = true;
+            _queuedList.Add(code);
+        }
+
         var pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++)
         {
             var (rk, gk) = pairs[i];
-            if (Raylib.IsKeyPressed(rk)) frame.Keys.Add(new KeyEvent(gk, true));
-            if (Raylib.IsKeyReleased(rk)) frame.Keys.Add(new KeyEvent(gk, false));
+            bool pressed = Pressed(rk);
+            if (pressed) frame.Keys.Add(new KeyEvent(gk, true));
+            // A tap that began and ended inside one frame still goes down and up.
+            if (Raylib.IsKeyReleased(rk) || (pressed && !Raylib.IsKeyDown(rk))) frame.Keys.Add(new KeyEvent(gk, false));
         }
 
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        bool ctrl = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl) || Held(KeyboardKey.LeftSuper) || Held(KeyboardKey.RightSuper);
+        if (ctrl && Pressed(KeyboardKey.V))
         {
             string? text = Raylib.GetClipboardText_();
             if (!string.IsNullOrEmpty(text)) frame.Paste = text;
         }
 
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        FullscreenToggleRequested = Raylib.IsKeyPressed(KeyboardKey.F11)
-            || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+        bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
+        FullscreenToggleRequested = Pressed(KeyboardKey.F11) || (alt && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)));
     }
+
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < (uint)_queued.Length && _queued[(int)key]);
+
+    /// <summary>Down now, or pressed at some point in this frame (a modifier tapped with its key).</summary>
+    private bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || Pressed(key);
 }

@@ -256,23 +256,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         switch (cmd.FillMethod)
         {
             case ImageFillMethod.Horizontal when amount < 1f:
-            {
-                bool fromRight = cmd.FillOrigin == 1;
-                float dw = r.Width * amount, sw = tw * amount;
-                var src = new Rectangle(fromRight ? tw - sw : 0, 0, sw, th);
-                var dst = new Rectangle(fromRight ? r.XMax - dw : r.X, r.Y, dw, r.Height);
-                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
-                break;
-            }
+                {
+                    bool fromRight = cmd.FillOrigin == 1;
+                    float dw = r.Width * amount, sw = tw * amount;
+                    var src = new Rectangle(fromRight ? tw - sw : 0, 0, sw, th);
+                    var dst = new Rectangle(fromRight ? r.XMax - dw : r.X, r.Y, dw, r.Height);
+                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
+                    break;
+                }
             case ImageFillMethod.Vertical when amount < 1f:
-            {
-                bool fromTop = cmd.FillOrigin == 1;
-                float dh = r.Height * amount, sh = th * amount;
-                var src = new Rectangle(0, fromTop ? 0 : th - sh, tw, sh);
-                var dst = new Rectangle(r.X, fromTop ? r.Y : r.YMax - dh, r.Width, dh);
-                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
-                break;
-            }
+                {
+                    bool fromTop = cmd.FillOrigin == 1;
+                    float dh = r.Height * amount, sh = th * amount;
+                    var src = new Rectangle(0, fromTop ? 0 : th - sh, tw, sh);
+                    var dst = new Rectangle(r.X, fromTop ? r.Y : r.YMax - dh, r.Width, dh);
+                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
+                    break;
+                }
             case ImageFillMethod.Radial360 when amount < 1f:
                 DrawRadial(texture, r, amount, cmd.FillOrigin, cmd.FillClockwise, tint);
                 break;

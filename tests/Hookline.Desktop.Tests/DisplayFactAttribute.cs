@@ -11,12 +11,3 @@ public sealed class DisplayFactAttribute : FactAttribute
         if (VirtualDisplay.UnavailableReason() is { } reason) Skip = reason;
     }
 }
-
-/// <summary>The <see cref="DisplayFactAttribute"/> rule for theories.</summary>
-public sealed class DisplayTheoryAttribute : TheoryAttribute
-{
-    public DisplayTheoryAttribute()
-    {
-        if (VirtualDisplay.UnavailableReason() is { } reason) Skip = reason;
-    }
-}

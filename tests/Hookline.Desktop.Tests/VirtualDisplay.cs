@@ -80,9 +80,3 @@ public sealed class VirtualDisplay : IDisposable
         _xvfb.Dispose();
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "Display";
-}

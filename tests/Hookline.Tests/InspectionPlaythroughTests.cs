@@ -47,12 +47,15 @@ public class InspectionPlaythroughTests
         host.Get(parent).Transform.Find(child)?.SceneObject ?? throw new InvalidOperationException("No " + parent + "/" + child);
 
     private static void WaitForScene(HeadlessHost host, string name) =>
-        host.StepUntil(() => SceneManager.ActiveScene.Name == name, 240, "scene " + name);
+        host.StepUntil(() => SceneManager.ActiveScene.Name == name, 240, "scene " + name + " (now " + SceneManager.ActiveScene.Name + ")\n" + host.Tail(30));
 
     private static void TapWorld(HeadlessHost host, Vector3 world)
     {
         var p = Camera.Main!.WorldToScreenPoint(world);
-        host.Tap(new Vector2(p.X, p.Y));
+        var at = new Vector2(p.X, p.Y);
+        // A trainee taps once the fade or a closing panel no longer covers the spot.
+        host.StepUntil(() => host.Host.Events.Raycast(at) == null, 120, "nothing covering " + at);
+        host.Tap(at);
         host.Step(3);
     }
 

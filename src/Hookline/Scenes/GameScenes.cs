@@ -16,6 +16,7 @@ public static class GameScenes
     {
         list.Add(MainMenu, MainMenuScene.Build);
         list.Add(Certificate, CertificateScene.Build);
+        LoadQuizScene.Register(list);
         PlaceholderScene.Register(list);
     }
 
@@ -23,6 +24,7 @@ public static class GameScenes
     {
         MenuPictures.Register(store);
         Sounds.Register(store);
+        LoadTemplates.Register(store);
     }
 
     /// <summary>Wires a host for the game: scenes and resources.</summary>

@@ -8,7 +8,9 @@ public static class LoadInspectionScene
 {
     public const string Name = "LoadInspection";
     public const float GearFit = 0.9f;
-    public const float GearSpacing = 1.35f;
+    public const float GearSpacing = 1.25f;
+    /// <summary>The rows sit left of centre, clear of the checklist on the right.</summary>
+    public const float RowCentreX = -1.2f;
 
     public static void Register(BuildList list) => list.Add(Name, Build);
 
@@ -16,11 +18,11 @@ public static class LoadInspectionScene
     {
         CommonSceneObjects.AddSceneChanger();
         InspectionSceneKit.AddLights();
-        InspectionSceneKit.AddCamera(new Vector3(0, 2.6f, 5.6f), new Vector3(0, 0.2f, 0), 45f);
+        InspectionSceneKit.AddCamera(new Vector3(0, 4.3f, 6.6f), new Vector3(RowCentreX * 0.5f, 0.3f, -0.6f), 45f);
 
         var ground = new SceneObject("LaydownArea");
         InspectionSceneKit.AddShape(ground.Transform, "Ground", "box", new Vector3(14f, 0.1f, 8f), Color.FromHex("#6B6F66")).Transform.LocalPosition = new Vector3(0, -0.05f, -1f);
-        InspectionSceneKit.AddShape(ground.Transform, "Tarp", "box", new Vector3(9f, 0.02f, 2.4f), Color.FromHex("#2F5D8A")).Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        InspectionSceneKit.AddShape(ground.Transform, "Tarp", "box", new Vector3(6f, 0.02f, 4.4f), Color.FromHex("#2F5D8A")).Transform.LocalPosition = new Vector3(RowCentreX, 0.01f, -0.6f);
 
         BuildGear(GlobalState.currentActiveLoadID);
 
@@ -73,13 +75,18 @@ public static class LoadInspectionScene
         var content = GameContent.Current;
         if (!content.Inspections.TryGetValue(loadID, out var inspection)) return;
         var pieces = inspection.inspectionObjects;
-        float first = -(pieces.Count - 1) * GearSpacing * 0.5f;
+        // Two rows left of the checklist: the back row takes the first half, so the hook and links lie furthest away.
+        int backRow = (pieces.Count + 1) / 2;
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
             var gear = content.Gear[piece.gearKind];
+            bool back = i < backRow;
+            int inRow = back ? i : i - backRow;
+            int rowCount = back ? backRow : pieces.Count - backRow;
+            float x = RowCentreX + (inRow - (rowCount - 1) * 0.5f) * GearSpacing;
             var root = new SceneObject(piece.id);
-            root.Transform.LocalPosition = new Vector3(first + i * GearSpacing, GearFit * 0.5f + 0.02f, i % 2 == 0 ? 0.15f : -0.15f);
+            root.Transform.LocalPosition = new Vector3(x, GearFit * 0.5f + 0.02f, back ? -2.1f : 0.9f);
             root.Transform.LocalEulerAngles = new Vector3(0, i % 2 == 0 ? 18f : -18f, 0);
             InspectionSceneKit.BuildFittedModel("Model", gear, root.Transform, GearFit, out _);
             root.AddComponent<BoxCollider>(b => b.Size = new Vector3(GearFit * 1.1f));

@@ -204,22 +204,23 @@ public static class LoadQuizScene
         shade.SceneObject.SetActive(false);
 
         var small = new Vector2(30, -120);
-        var enlargedPos = new Vector2(240, -90);
-        var boardImage = UiKit.Panel("ProblemBoard", t, UiKit.TopLeft, small, new Vector2(640, 420), Palette.Panel, 20);
+        var enlargedPos = new Vector2(140, -140);
+        const float shrunk = 0.55f;
+        var boardImage = UiKit.Panel("ProblemBoard", t, UiKit.TopLeft, small, new Vector2(1000, 600), Palette.Panel, 24);
+        boardImage.Transform.LocalScale = new Vector3(shrunk, shrunk, 1f);
         var bt = boardImage.Transform;
         var button = boardImage.SceneObject.AddComponent<Button>(b => b.TargetGraphic = boardImage);
-        var count = UiKit.Label("ProblemCount", bt, "", 30, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(24, -16), new Vector2(400, 44), bold: true);
-        var picture = UiKit.Picture("ProblemPicture", bt, null, UiKit.TopRight, new Vector2(-20, -16), new Vector2(150, 100));
-        var text = UiKit.Label("ProblemText", bt, "", 21, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(24, -124), new Vector2(592, 250));
-        var priorities = UiKit.Label("Priorities", bt, "", 20, Palette.Muted, TextAnchor.UpperLeft, UiKit.BottomLeft, new Vector2(24, 52), new Vector2(592, 30));
-        var enlargeTip = Tip("TapToEnlargeTip", bt, "Tap to enlarge", 1f);
-        var dismissTip = Tip("TapToDismissTip", bt, "Tap to close and begin", 0f);
+        var count = UiKit.Label("ProblemCount", bt, "", 42, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(30, -24), new Vector2(600, 60), bold: true);
+        UiKit.Label("ProblemHeading", bt, "Plan this lift", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(30, -90), new Vector2(600, 44));
+        var picture = UiKit.Picture("ProblemPicture", bt, null, UiKit.TopRight, new Vector2(-24, -20), new Vector2(220, 140));
+        var text = UiKit.Label("ProblemText", bt, "", 30, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(30, -180), new Vector2(940, 300));
+        var priorities = UiKit.Label("Priorities", bt, "", 24, Palette.Muted, TextAnchor.UpperLeft, UiKit.BottomLeft, new Vector2(30, 64), new Vector2(600, 30));
+        var enlargeTip = Tip("TapToEnlargeTip", bt, "Tap to enlarge", 0f);
+        var dismissTip = Tip("TapToDismissTip", bt, "Tap to close and begin  (Space)", 0f);
         boardImage.SceneObject.AddComponent<ProblemBoardFit>(f => { f.label = text; f.board = RectTransform.Of(boardImage.SceneObject); });
 
-        var scale = boardImage.SceneObject.AddComponent<TweenScale>(s => { s.From = Vector3.One; s.To = new Vector3(1.55f, 1.55f, 1f); s.Duration = 0.35f; s.Curve = AnimationCurve.EaseInOut; s.Enabled = false; });
+        var scale = boardImage.SceneObject.AddComponent<TweenScale>(s => { s.From = new Vector3(shrunk, shrunk, 1f); s.To = Vector3.One; s.Duration = 0.35f; s.Curve = AnimationCurve.EaseInOut; s.Enabled = false; });
         var move = boardImage.SceneObject.AddComponent<TweenPosition>(p => { p.From = new Vector3(small, 0); p.To = new Vector3(enlargedPos, 0); p.Duration = 0.35f; p.Curve = AnimationCurve.EaseInOut; p.Enabled = false; });
-        _ = scale;
-        _ = move;
         var board = boardImage.SceneObject.AddComponent<ProblemBoardController>(b =>
         {
             b.problemCountLabel = count;
@@ -228,8 +229,8 @@ public static class LoadQuizScene
             b.problemImage = picture;
             b.TapToEnlargeTip = enlargeTip;
             b.TapToDismissTip = dismissTip;
-            b.scaleTween = boardImage.SceneObject.GetComponent<TweenScale>();
-            b.positionTween = boardImage.SceneObject.GetComponent<TweenPosition>();
+            b.scaleTween = scale;
+            b.positionTween = move;
             b.closeButtonBGObject = shade.SceneObject;
         });
         Action tap = () =>
@@ -244,7 +245,7 @@ public static class LoadQuizScene
 
     private static TweenAlpha Tip(string name, Transform parent, string text, float startAlpha)
     {
-        var tip = UiKit.Label(name, parent, text, 22, Palette.Orange, TextAnchor.MiddleRight, UiKit.BottomRight, new Vector2(-24, 12), new Vector2(400, 34), bold: true);
+        var tip = UiKit.Label(name, parent, text, 30, Palette.Orange, TextAnchor.MiddleRight, UiKit.BottomRight, new Vector2(-30, 18), new Vector2(560, 44), bold: true);
         tip.SceneObject.AddComponent<UiGroup>(g => g.Alpha = startAlpha);
         return tip.SceneObject.AddComponent<TweenAlpha>(a => { a.From = 0f; a.To = 1f; a.Duration = 0.25f; a.Enabled = false; });
     }
@@ -264,7 +265,7 @@ public static class LoadQuizScene
         {
             var item = UiKit.Rect("ProgressItem", p ?? grid.Transform, UiKit.TopCenter, Vector2.Zero, new Vector2(680, 56));
             item.AddComponent<Image>(i => { i.Color = Palette.Card; i.CornerRadius = 14; i.RaycastTarget = false; });
-            var label = UiKit.Label("Label", item.Transform, "", 28, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(70, 0), new Vector2(590, 50));
+            UiKit.Label("Label", item.Transform, "", 28, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(70, 0), new Vector2(590, 50));
             var done = UiKit.Picture("Done", item.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.MiddleLeft, new Vector2(14, 0), new Vector2(42, 42));
             var open = UiKit.Panel("Open", item.Transform, UiKit.MiddleLeft, new Vector2(20, 0), new Vector2(30, 30), Palette.Line, 15);
             open.RaycastTarget = false;
@@ -276,7 +277,6 @@ public static class LoadQuizScene
                 u.inspectedIcon = done.SceneObject;
                 u.uninspectedIcon = open.SceneObject;
             });
-            _ = label;
             return item;
         });
         var scale = panel.SceneObject.AddComponent<TweenScale>(s => { s.From = Vector3.Zero; s.To = Vector3.One; s.Duration = 0.3f; s.Curve = AnimationCurve.EaseInOut; s.Enabled = false; });

@@ -25,7 +25,7 @@ public static class LoadTemplates
     public static SceneObject Build(LoadContent load, ModelPartsContent? model, Transform? parent = null)
     {
         var root = new SceneObject(load.loadID, parent);
-        var modelRoot = BuildModel(load.loadID, model, root.Transform);
+        var modelRoot = BuildModel(model, root.Transform);
         root.AddComponent<LoadData>(data =>
         {
             data.loadID = load.loadID;
@@ -61,12 +61,11 @@ public static class LoadTemplates
         return root;
     }
 
-    private static Transform BuildModel(string loadID, ModelPartsContent? model, Transform parent)
+    private static Transform BuildModel(ModelPartsContent? model, Transform parent)
     {
         var modelRoot = new SceneObject("Model", parent);
         if (model == null) return modelRoot.Transform;
         for (int i = 0; i < model.parts.Count; i++) BuildPart(model.parts[i], modelRoot.Transform);
-        _ = loadID;
         return modelRoot.Transform;
     }
 

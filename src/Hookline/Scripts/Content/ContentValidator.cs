@@ -14,7 +14,7 @@ internal static class ContentValidator
     public const int MinIntroLines = 5;
     public const int VerdictCount = 4;
     // Answer bubbles are small; past this the text no longer fits one at the smallest layout.
-    public const int MaxAnswerLength = 80;
+    public const int MaxAnswerLength = 70;
 
     private static readonly string[] primitives = { "box", "cylinder", "sphere", "capsule" };
 

@@ -6,16 +6,16 @@ namespace Hookline;
 /// <summary>A named primitive of a 3D model, placed relative to the model's origin (metres, Y up, degrees).</summary>
 public sealed record ModelPart
 {
-    public string name { get; init; } = "";
-    public string role { get; init; } = "";
+    public string name { get; set; } = "";
+    public string role { get; set; } = "";
     /// <summary>"box", "cylinder", "sphere" or "capsule"; a cylinder's size is (diameter, length, diameter) along its local Y.</summary>
-    public string primitive { get; init; } = "";
-    public IReadOnlyList<float> size { get; init; } = Array.Empty<float>();
-    public IReadOnlyList<float> position { get; init; } = Array.Empty<float>();
+    public string primitive { get; set; } = "";
+    public IReadOnlyList<float> size { get; set; } = Array.Empty<float>();
+    public IReadOnlyList<float> position { get; set; } = Array.Empty<float>();
     /// <summary>Degrees about (x, y, z), composed as Quaternion.CreateFromYawPitchRoll(y, x, z); empty for none.</summary>
-    public IReadOnlyList<float> rotation { get; init; } = Array.Empty<float>();
+    public IReadOnlyList<float> rotation { get; set; } = Array.Empty<float>();
     /// <summary>"#RRGGBB".</summary>
-    public string color { get; init; } = "";
+    public string color { get; set; } = "";
 
     [JsonIgnore] public Vector3 Size => ToVector(size);
     [JsonIgnore] public Vector3 Position => ToVector(position);

@@ -3,10 +3,10 @@ namespace Hookline;
 /// <summary>One quiz question; the object lists hold names of parts of the load's model.</summary>
 public sealed record QuestionContent
 {
-    public string questionName { get; init; } = "";
-    public string questionPrompt { get; init; } = "";
-    public IReadOnlyList<string> objectsToEnableOnCorrect { get; init; } = Array.Empty<string>();
-    public IReadOnlyList<string> objectsToDisableOnCorrect { get; init; } = Array.Empty<string>();
-    public IReadOnlyList<QuestionDataContent> questionData { get; init; } = Array.Empty<QuestionDataContent>();
-    public bool importantQuestion { get; init; }
+    public string questionName { get; set; } = "";
+    public string questionPrompt { get; set; } = "";
+    public IReadOnlyList<string> objectsToEnableOnCorrect { get; set; } = Array.Empty<string>();
+    public IReadOnlyList<string> objectsToDisableOnCorrect { get; set; } = Array.Empty<string>();
+    public IReadOnlyList<QuestionDataContent> questionData { get; set; } = Array.Empty<QuestionDataContent>();
+    public bool importantQuestion { get; set; }
 }

@@ -3,7 +3,7 @@ namespace Hookline;
 /// <summary>One standard crane hand signal; its name doubles as the animation state and trigger name.</summary>
 public sealed record SignalContent
 {
-    public string name { get; init; } = "";
-    public string description { get; init; } = "";
-    public string appliesTo { get; init; } = "";
+    public string name { get; set; } = "";
+    public string description { get; set; } = "";
+    public string appliesTo { get; set; } = "";
 }
