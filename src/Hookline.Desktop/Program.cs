@@ -111,6 +111,9 @@ public static class Program
                 return 2;
             }
             host.Start(scene);
+            var keys = new SceneObject("ScreenshotKey");
+            SceneObject.DontDestroyOnLoad(keys);
+            keys.AddComponent<ScreenshotKey>();
 
             FrameShooter? shooter = null;
             if (options.Screenshot != null)
