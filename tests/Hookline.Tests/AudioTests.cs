@@ -126,6 +126,19 @@ public class AudioTests
     }
 
     [Fact]
+    public void ASecondManagerFromAReloadedSceneGoesQuietlyAndMirrorsTheMute()
+    {
+        var host = Host(storedMuted: true);
+        var first = AudioManager.instance;
+        SceneManager.LoadScene("Sound");
+        host.Step(2);
+        Assert.Same(first, AudioManager.instance);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Single(SceneObject.FindAll<AudioManager>());
+        Assert.Equal(1, Settings.GetInt("SoundMuted"));
+    }
+
+    [Fact]
     public void TheClickIsAShortAudibleSound()
     {
         var clip = Sounds.ButtonClick();

@@ -127,7 +127,7 @@ public class CertificateTests
             c.ShareCertEmail();
             host.StepSeconds(3f);
             Assert.Empty(((RecordingShareSheet)host.Backends.ShareSheet).Requests);
-            Assert.True(c.noticeLabel!.SceneObject.ActiveSelf);
+            Assert.True(c.noticeLabel!.SceneObject.ActiveInHierarchy);
             Assert.Contains("could not be saved", c.noticeLabel.Text);
         }
         finally

@@ -62,8 +62,11 @@ public static class CertificateScene
             f.CharacterLimit = NameCharacterLimit;
         });
 
-        var notice = UiKit.Label("Notice", t, "", 28, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 140), new Vector2(1500, 80));
-        notice.SceneObject.SetActive(false);
+        // The notice takes the name field's place (the field is hidden once a share starts).
+        var noticeBack = UiKit.Panel("Notice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(920, 116), Palette.Panel, 16);
+        noticeBack.RaycastTarget = false;
+        var notice = UiKit.FillLabel("NoticeText", noticeBack.SceneObject.Transform, "", 24, Palette.Yellow, TextAnchor.MiddleCenter, 14);
+        noticeBack.SceneObject.SetActive(false);
 
         var system = new SceneObject("CertificateSystem", t);
         CertificateSystem? cert = null;

@@ -100,7 +100,11 @@ public sealed class CertificateSystem : Component
     {
         if (noticeLabel == null) return;
         noticeLabel.Text = text;
-        noticeLabel.SceneObject.SetActive(text.Length > 0);
+        // The label may sit on a backing panel; show or hide that panel with it.
+        var holder = noticeLabel.Transform.Parent != null && noticeLabel.Transform.Parent.SceneObject.Name == "Notice"
+            ? noticeLabel.Transform.Parent.SceneObject
+            : noticeLabel.SceneObject;
+        holder.SetActive(text.Length > 0);
     }
 
     /// <summary>A new picture turned a quarter turn; the source is left as it is.</summary>

@@ -26,11 +26,15 @@ public sealed class AudioManager : Component
             SceneManager.SceneLoaded += OnSceneLoaded;
             _subscribed = true;
         }
-        if (sfxAudio == null) sfxAudio = SceneObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
-        if (sfxAudioPitchable == null) sfxAudioPitchable = SceneObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
-        sfxAudio.PlayOnAwake = false;
-        sfxAudioPitchable.PlayOnAwake = false;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        // A copy that is going away still runs the steps below, but gets no sources of its own.
+        if (!SceneObject.IsDestroyed)
+        {
+            sfxAudio ??= SceneObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+            sfxAudioPitchable ??= SceneObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+            SceneObject.DontDestroyOnLoad(SceneObject);
+        }
+        if (sfxAudio != null) sfxAudio.PlayOnAwake = false;
+        if (sfxAudioPitchable != null) sfxAudioPitchable.PlayOnAwake = false;
         if (Settings.GetInt("SoundMuted") == 1) ToggleMute();
     }
 
