@@ -17,7 +17,11 @@ public static class GameScenes
         list.Add(MainMenu, MainMenuScene.Build);
         list.Add(Certificate, CertificateScene.Build);
         LoadQuizScene.Register(list);
+        LoadInspectionScene.Register(list);
+        LoadTestScene.Register(list);
+        GearScene.RegisterAll(list);
         PlaceholderScene.Register(list);
+        ModelPreviewScene.Register(list);
     }
 
     public static void RegisterResources(ResourceStore store)
@@ -25,6 +29,7 @@ public static class GameScenes
         MenuPictures.Register(store);
         Sounds.Register(store);
         LoadTemplates.Register(store);
+        InspectionResources.Register(store);
     }
 
     /// <summary>Wires a host for the game: scenes and resources.</summary>

@@ -12,8 +12,8 @@ public static class GearScene
 {
     /// <summary>Largest side of a model on screen, in metres.</summary>
     public const float ModelFit = 1.6f;
-    public static readonly Vector3 CameraStart = new(0f, 0.45f, 3.6f);
-    public static readonly Vector3 CameraClose = new(0f, 0.3f, 2.5f);
+    public static readonly Vector3 CameraStart = new(0f, 0.5f, 4.2f);
+    public static readonly Vector3 CameraClose = new(0f, 0.3f, 2.7f);
 
     private static readonly Color Highlight = Color.FromHex("#FFD21F");
     private static readonly Color Scorch = Color.FromHex("#2A1C14");
@@ -56,7 +56,7 @@ public static class GearScene
 
         var bench = new SceneObject("Bench");
         bench.Transform.LocalPosition = new Vector3(0, -ModelFit * 0.5f - 0.06f, 0);
-        InspectionSceneKit.AddShape(bench.Transform, "Top", "cylinder", new Vector3(2.6f, 0.08f, 2.6f), Color.FromHex("#4A5560"));
+        InspectionSceneKit.AddShape(bench.Transform, "Top", "cylinder", new Vector3(2.0f, 0.08f, 2.0f), Color.FromHex("#4A5560"));
 
         // The pivot turns; "Model" below it is what the appear and throw-away animations move.
         var pivot = new SceneObject(piece.id);
@@ -77,7 +77,9 @@ public static class GearScene
                 .AddScale("Model", 0.35f, new Vector3(1.06f))
                 .AddScale("Model", 0.5f, Vector3.One)
                 .AddPosition("Model", 0f, new Vector3(0, -0.4f, 0))
-                .AddPosition("Model", 0.5f, Vector3.Zero));
+                .AddPosition("Model", 0.5f, Vector3.Zero)
+                .AddRotation("Model", 0f, Vector3.Zero)
+                .AddRotation("Model", 0.5f, Vector3.Zero));
             a.AddState("ThrowAwayAnimation", new AnimationClip("ThrowAway")
                 .AddPosition("Model", 0f, Vector3.Zero)
                 .AddPosition("Model", 0.25f, new Vector3(-0.2f, 0.25f, 0))
@@ -136,7 +138,7 @@ public static class GearScene
             var faulty = new SceneObject("FaultyModel", obj.Transform);
             faulty.Transform.LocalPosition = -at;
             InspectionSceneKit.BuildParts(gear.parts, faulty.Transform, missing ? issue.partName : null, missing ? null : issue.partName,
-                Has(title, "short") ? 0.55f : 1.3f);
+                Has(title, "short") ? 0.55f : 1.3f, unit * (InspectionSceneKit.MinThicknessShare / 0.05f));
             if (missing) InspectionSceneKit.AddShape(obj.Transform, "EmptyMount", "sphere", new Vector3(unit * 0.8f), Scorch);
         }
         BuildDefectLook(obj.Transform, words, issue.replacesModel, unit);

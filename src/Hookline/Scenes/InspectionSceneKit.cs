@@ -6,6 +6,9 @@ namespace Hookline;
 /// <summary>Pieces the hub, the gear scenes and the test lift share: gear models from their parts, fading panels, the popup.</summary>
 public static class InspectionSceneKit
 {
+    /// <summary>Thinnest side of a shown part, as a share of the model's largest side.</summary>
+    public const float MinThicknessShare = 0.025f;
+
     /// <summary>Builds a gear kind's parts under a node that centres the model and scales its largest side to fit.</summary>
     /// <param name="missingPart">a part left out (a whole faulty model that lacks it)</param>
     /// <param name="faultyPart">a part drawn deformed (a whole faulty model where it is stretched or bent)</param>
@@ -17,12 +20,12 @@ public static class InspectionSceneKit
         var node = new SceneObject(name, parent);
         node.Transform.LocalScale = new Vector3(scale);
         node.Transform.LocalPosition = -center * scale;
-        BuildParts(gear.parts, node.Transform, missingPart, faultyPart);
+        BuildParts(gear.parts, node.Transform, missingPart, faultyPart, minThickness: extent * MinThicknessShare);
         return node.Transform;
     }
 
     public static void BuildParts(IReadOnlyList<ModelPart> parts, Transform parent, string? missingPart = null, string? faultyPart = null,
-        float faultyStretch = 1.3f)
+        float faultyStretch = 1.3f, float minThickness = 0f)
     {
         for (int i = 0; i < parts.Count; i++)
         {
@@ -31,7 +34,8 @@ public static class InspectionSceneKit
             var obj = new SceneObject(part.name, parent);
             obj.Transform.LocalPosition = part.Position;
             obj.Transform.LocalRotation = MathUtil.FromEulerDegrees(part.RotationDegrees);
-            var size = part.Size;
+            // Ropes and tags true to scale vanish on screen once a 3 m sling is fitted to the view.
+            var size = Vector3.Max(part.Size, new Vector3(minThickness));
             var color = part.color.Length > 0 ? Color.FromHex(part.color) : new Color(0.5f, 0.5f, 0.5f);
             if (part.name == faultyPart)
             {
@@ -113,7 +117,7 @@ public static class InspectionSceneKit
     {
         var (panel, _) = FadingPanel("IssuePopup", canvas, anchor, position, new Vector2(760, 560), Palette.Panel);
         var t = panel.Transform;
-        UiKit.Rect("Stripe", t, UiKit.TopCenter, Vector2.Zero, new Vector2(760, 14)).AddComponent<Image>(i => i.Color = Palette.Yellow);
+        UiKit.Rect("Stripe", t, UiKit.TopCenter, new Vector2(0, -22), new Vector2(680, 8)).AddComponent<Image>(i => i.Color = Palette.Yellow);
         var title = UiKit.Label("Title", t, "", 44, Palette.Yellow, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 110), bold: true);
         var desc = UiKit.Label("Description", t, "", 30, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -160), new Vector2(680, 250));
         var confirm = UiKit.Button("ConfirmButton", t, confirmCaption, UiKit.BottomRight, new Vector2(-36, 36), new Vector2(330, 96), Palette.Yellow, Palette.TextDark, null, 32);

@@ -21,7 +21,7 @@ public static class LoadInspectionScene
         InspectionSceneKit.AddCamera(new Vector3(0, 4.3f, 6.6f), new Vector3(RowCentreX * 0.5f, 0.3f, -0.6f), 45f);
 
         var ground = new SceneObject("LaydownArea");
-        InspectionSceneKit.AddShape(ground.Transform, "Ground", "box", new Vector3(14f, 0.1f, 8f), Color.FromHex("#6B6F66")).Transform.LocalPosition = new Vector3(0, -0.05f, -1f);
+        InspectionSceneKit.AddShape(ground.Transform, "Ground", "box", new Vector3(80f, 0.1f, 60f), Color.FromHex("#6B6F66")).Transform.LocalPosition = new Vector3(0, -0.05f, -20f);
         InspectionSceneKit.AddShape(ground.Transform, "Tarp", "box", new Vector3(6f, 0.02f, 4.4f), Color.FromHex("#2F5D8A")).Transform.LocalPosition = new Vector3(RowCentreX, 0.01f, -0.6f);
 
         BuildGear(GlobalState.currentActiveLoadID);
@@ -36,7 +36,7 @@ public static class LoadInspectionScene
         var cp = checklistPanel.Transform;
         UiKit.Label("ChecklistTitle", cp, "Gear checklist", 40, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(32, -24), new Vector2(500, 60), bold: true);
         var grid = UiKit.Rect("Items", cp, UiKit.TopLeft, new Vector2(24, -100), new Vector2(512, 440));
-        grid.AddComponent<StackChildren>(s => s.spacing = 72f);
+        grid.AddComponent<StackChildren>(s => s.spacing = 62f);
         var checklist = checklistPanel.AddComponent<ProgressBubbleController>(c =>
         {
             c.gridAreaTransform = grid.Transform;
@@ -91,8 +91,8 @@ public static class LoadInspectionScene
             InspectionSceneKit.BuildFittedModel("Model", gear, root.Transform, GearFit, out _);
             root.AddComponent<BoxCollider>(b => b.Size = new Vector3(GearFit * 1.1f));
 
-            var check = Marker(root.Transform, "CheckMarker", Palette.Success, Resources.Load<Picture>("Icons/Check"));
-            var uncheck = Marker(root.Transform, "UncheckMarker", Palette.Yellow, null);
+            var check = Marker(root.Transform, "CheckMarker", ticked: true);
+            var uncheck = Marker(root.Transform, "UncheckMarker", ticked: false);
             root.AddComponent<InspectObjectButton>(b =>
             {
                 b.objectID = piece.id;
@@ -102,17 +102,24 @@ public static class LoadInspectionScene
         }
     }
 
-    private static SceneObject Marker(Transform parent, string name, Color color, Picture? picture)
+    /// <summary>A flat round marker whose face is its up side, so a billboard turns it toward the camera.</summary>
+    private static SceneObject Marker(Transform parent, string name, bool ticked)
     {
         var marker = new SceneObject(name, parent);
         marker.Transform.LocalPosition = new Vector3(0, GearFit * 0.5f + 0.35f, 0);
         var face = new SceneObject("Face", marker.Transform);
-        face.AddComponent<MeshRenderer>(m =>
+        InspectionSceneKit.AddShape(face.Transform, "Disc", "cylinder", new Vector3(0.34f, 0.02f, 0.34f), ticked ? Palette.Success : Palette.Yellow);
+        if (ticked)
         {
-            m.Mesh = Primitives.Plane(0.34f, 0.34f);
-            m.SharedMaterial = new Material(picture != null ? Color.White : color, picture) { Unlit = true };
-        });
-        if (picture == null)
+            // A tick: a short stroke down to the right, then a long one up to the right.
+            var shortStroke = InspectionSceneKit.AddShape(face.Transform, "TickShort", "box", new Vector3(0.1f, 0.03f, 0.035f), Palette.Text);
+            shortStroke.Transform.LocalPosition = new Vector3(-0.06f, 0.02f, -0.02f);
+            shortStroke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f);
+            var longStroke = InspectionSceneKit.AddShape(face.Transform, "TickLong", "box", new Vector3(0.19f, 0.03f, 0.035f), Palette.Text);
+            longStroke.Transform.LocalPosition = new Vector3(0.05f, 0.02f, 0.01f);
+            longStroke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.85f);
+        }
+        else
         {
             var ring = InspectionSceneKit.AddShape(marker.Transform, "Ring", "torus", new Vector3(0.3f), Palette.Orange);
             ring.Transform.LocalScale = new Vector3(0.34f);
@@ -128,7 +135,7 @@ public static class LoadInspectionScene
         rect.AnchorMin = UiKit.TopLeft;
         rect.AnchorMax = UiKit.TopLeft;
         rect.Pivot = UiKit.TopLeft;
-        rect.SizeDelta = new Vector2(512, 64);
+        rect.SizeDelta = new Vector2(512, 58);
         var box = UiKit.Panel("Box", item.Transform, UiKit.MiddleLeft, new Vector2(4, 0), new Vector2(48, 48), Palette.Card, 8f);
         var tick = UiKit.Picture("Tick", box.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(44, 44));
         UiKit.Label("Name", item.Transform, "", 32, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(72, 0), new Vector2(436, 60));

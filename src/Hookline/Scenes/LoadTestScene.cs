@@ -41,8 +41,8 @@ public static class LoadTestScene
         }
         // Frame the current load and its crane; the test lift scene is built for the load being played.
         float distance = MathF.Max(framing.Extent + 12f, framing.TipY * 1.5f) * 1.05f;
-        InspectionSceneKit.AddCamera(new Vector3(-framing.Extent * 0.15f, framing.TipY * 0.42f, distance),
-            new Vector3(-framing.Extent * 0.2f - 2f, framing.TipY * 0.36f, 0), 42f);
+        InspectionSceneKit.AddCamera(new Vector3(-framing.Extent * 0.15f, framing.TipY * 0.5f, distance),
+            new Vector3(-framing.Extent * 0.2f - 2f, framing.TipY * 0.48f, 0), 46f);
 
         var canvas = UiKit.Canvas("LiftCanvas");
         var ct = canvas.Transform;

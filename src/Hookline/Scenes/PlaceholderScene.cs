@@ -8,7 +8,7 @@ public static class PlaceholderScene
 {
     public static void Register(BuildList list)
     {
-        foreach (var name in new[] { GameScenes.Quiz, GameScenes.Certificate, GameScenes.Reference })
+        foreach (var name in new[] { GameScenes.Reference })
         {
             if (list.IndexOf(name) < 0) list.Add(name, scene => Build(scene, name));
         }

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>
+/// A mobile crane set up on its outriggers: the carrier runs along local X, the boom is raised at 60 degrees towards +X.
+/// "HookBlock" is a direct child whose local position an animator moves; the two falls of hoist rope follow it from the
+/// boom tip each frame. "HookSaddle" under the block is where a load's hook point hangs.
+/// </summary>
+public static class CraneModel
+{
+    public const float BoomAngle = 60f;
+    public const float BoomLength = 14f;
+    public static readonly Vector3 BoomPivot = new(-1.2f, 3.1f, 0);
+
+    /// <summary>Where the boom tip's sheaves are, in the crane's local space.</summary>
+    public static Vector3 BoomTipPosition =>
+        BoomPivot + new Vector3(MathF.Cos(BoomAngle * MathUtil.Deg2Rad), MathF.Sin(BoomAngle * MathUtil.Deg2Rad), 0) * BoomLength;
+
+    public static SceneObject Build(Transform? parent)
+    {
+        var root = ModelKit.Node("Crane", parent);
+        var t = root.Transform;
+        var yellow = ModelPalette.CraneYellow;
+
+        var carrier = ModelKit.Node("Carrier", t);
+        var c = carrier.Transform;
+        ModelKit.Box("Chassis", c, new Vector3(9.5f, 0.7f, 2.5f), yellow, new Vector3(0, 1.25f, 0));
+        ModelKit.Box("Deck", c, new Vector3(9.5f, 0.06f, 2.55f), ModelPalette.DarkSteel, new Vector3(0, 1.62f, 0));
+        ModelKit.Box("DriverCab", c, new Vector3(1.6f, 1.4f, 1.2f), yellow, new Vector3(-4.1f, 2.3f, -0.6f));
+        ModelKit.Box("DriverGlass", c, new Vector3(0.02f, 0.7f, 1.0f), ModelPalette.Glass, new Vector3(-4.91f, 2.5f, -0.6f));
+        ModelKit.Box("Bumper", c, new Vector3(0.2f, 0.3f, 2.5f), ModelPalette.DarkSteel, new Vector3(-4.85f, 1.0f, 0));
+        for (int axle = 0; axle < 4; axle++)
+        {
+            float x = -3.2f + axle * (axle < 2 ? 1.5f : 1.45f) + (axle >= 2 ? 2.2f : 0);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var wheel = ModelKit.Node("Wheel", c, new Vector3(x, 0.6f, side * 1.05f), new Vector3(90, 0, 0));
+                ModelKit.Cylinder("Tyre", wheel.Transform, 0.6f, 0.45f, ModelPalette.Tyre, Vector3.Zero, null, 20);
+                ModelKit.Cylinder("Rim", wheel.Transform, 0.32f, 0.47f, ModelPalette.Rim, Vector3.Zero, null, 12);
+            }
+        }
+        // Outriggers out and down on their pads, lifting the tyres just clear of the ground.
+        foreach (float x in new[] { -2.6f, 3.6f })
+            for (int side = -1; side <= 1; side += 2)
+            {
+                ModelKit.Box("OutriggerBeam", c, new Vector3(0.35f, 0.3f, 2.4f), yellow, new Vector3(x, 1.2f, side * 2.2f));
+                ModelKit.Box("OutriggerStripe", c, new Vector3(0.36f, 0.08f, 0.6f), ModelPalette.BarrierRed, new Vector3(x, 1.2f, side * 3.0f));
+                ModelKit.Cylinder("Jack", c, 0.12f, 1.1f, ModelPalette.Galvanised, new Vector3(x, 0.6f, side * 3.3f), null, 12);
+                ModelKit.Cylinder("Float", c, 0.35f, 0.08f, ModelPalette.DarkSteel, new Vector3(x, 0.04f, side * 3.3f), null, 16);
+                ModelKit.Box("Mat", c, new Vector3(1.2f, 0.06f, 1.2f), ModelPalette.Timber, new Vector3(x, 0.0f, side * 3.3f));
+            }
+
+        var upper = ModelKit.Node("Superstructure", t, new Vector3(0, 1.65f, 0));
+        var u = upper.Transform;
+        ModelKit.Cylinder("Turntable", u, 1.2f, 0.3f, ModelPalette.DarkSteel, new Vector3(0, 0.15f, 0), null, 24);
+        ModelKit.Box("House", u, new Vector3(4.2f, 1.2f, 2.3f), yellow, new Vector3(-1.2f, 0.9f, 0));
+        ModelKit.Box("Counterweight", u, new Vector3(1.2f, 1.4f, 2.5f), ModelPalette.DarkSteel, new Vector3(-3.4f, 1.0f, 0));
+        for (int i = 0; i < 5; i++)
+            ModelKit.Box("CounterweightStripe", u, new Vector3(0.02f, 0.25f, 0.3f), i % 2 == 0 ? yellow : ModelPalette.Soot, new Vector3(-4.01f, 1.0f, -1.0f + i * 0.5f));
+        ModelKit.Box("OperatorCab", u, new Vector3(1.8f, 1.5f, 0.95f), yellow, new Vector3(0.4f, 1.2f, 1.55f));
+        ModelKit.Box("CabGlassFront", u, new Vector3(0.02f, 0.9f, 0.8f), ModelPalette.Glass, new Vector3(1.31f, 1.35f, 1.55f));
+        ModelKit.Box("CabGlassSide", u, new Vector3(1.2f, 0.8f, 0.02f), ModelPalette.Glass, new Vector3(0.5f, 1.4f, 2.03f));
+        ModelKit.Box("Winch", u, new Vector3(0.7f, 0.7f, 1.2f), ModelPalette.DarkSteel, new Vector3(-2.2f, 1.8f, 0));
+        ModelKit.Cylinder("Drum", u, 0.3f, 1.0f, ModelPalette.WireRope, new Vector3(-2.2f, 2.2f, 0), new Vector3(90, 0, 0), 16);
+
+        // Telescopic boom: three nested sections from the pivot, a lift cylinder under it, sheaves at the head.
+        var boom = ModelKit.Node("Boom", t, BoomPivot, new Vector3(0, 0, BoomAngle - 90f));
+        var b = boom.Transform;
+        float[] len = { 6.5f, 5.0f, 4.0f };
+        float[] h = { 0.8f, 0.65f, 0.52f };
+        float start = -0.3f;
+        for (int i = 0; i < 3; i++)
+        {
+            ModelKit.Box("Section" + i, b, new Vector3(h[i], len[i], h[i] * 0.8f), i == 0 ? yellow : ModelPalette.Of("#E8AE05"), new Vector3(0, start + len[i] * 0.5f, 0));
+            start += len[i] - 1.0f;
+        }
+        ModelKit.Box("BoomHead", b, new Vector3(0.7f, 0.6f, 0.5f), yellow, new Vector3(0, BoomLength - 0.1f, 0));
+        ModelKit.Cylinder("Sheave", b, 0.32f, 0.3f, ModelPalette.DarkSteel, new Vector3(0.25f, BoomLength, 0), new Vector3(90, 0, 0), 16);
+        ModelKit.Box("BoomDecal", b, new Vector3(0.02f, 1.2f, 0.3f), ModelPalette.Soot, new Vector3(0.41f, 2.5f, 0));
+        var tip = ModelKit.Node("BoomTip", b, new Vector3(0.0f, BoomLength, 0));
+        var lift = ModelKit.Rod("LiftCylinder", t, new Vector3(1.0f, 2.2f, 0), BoomPivot + new Vector3(MathF.Cos(BoomAngle * MathUtil.Deg2Rad), MathF.Sin(BoomAngle * MathUtil.Deg2Rad), 0) * 4.5f
+            + new Vector3(0.35f, -0.2f, 0), 0.18f, ModelPalette.Galvanised, 12);
+        _ = lift;
+
+        // The hook block hangs under the tip; the animator moves it and the falls follow.
+        var tipPos = BoomTipPosition;
+        var blockNode = ModelKit.Node("HookBlock", t, new Vector3(tipPos.X, 6f, 0));
+        var block = ModelKit.Node("Block", blockNode.Transform, new Vector3(0, 0.0f, 0));
+        RiggingKit.HookBlock(block.Transform, new Vector3(0.55f, 0.8f, 0.35f), ModelPalette.HookYellow);
+        var hook = ModelKit.Node("Hook", blockNode.Transform, new Vector3(0, -0.28f, 0));
+        RiggingKit.CraneHook(hook.Transform, 1.6f, ModelPalette.HookYellow);
+        ModelKit.Node("HookSaddle", blockNode.Transform, new Vector3(0, -0.28f, 0));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var anchorTop = ModelKit.Node(side < 0 ? "FallTopNorth" : "FallTopSouth", tip.Transform, new Vector3(0, 0, side * 0.08f));
+            var anchorBottom = ModelKit.Node(side < 0 ? "FallBottomNorth" : "FallBottomSouth", blockNode.Transform, new Vector3(0, 0.64f, side * 0.08f));
+            var rope = ModelKit.Shape(side < 0 ? "HoistRopeNorth" : "HoistRopeSouth", t, Primitives.Cylinder(0.5f, 1f, 8), ModelPalette.WireRope);
+            var between = rope.AddComponent<RopeBetween>(r =>
+            {
+                r.from = anchorTop.Transform;
+                r.to = anchorBottom.Transform;
+                r.diameter = 0.022f;
+            });
+            between.Stretch();
+        }
+        return root;
+    }
+}

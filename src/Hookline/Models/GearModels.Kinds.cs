@@ -1,0 +1,286 @@
+using System.Numerics;
+using Hookline.Platform;
+
+namespace Hookline;
+
+public static partial class GearModels
+{
+    private static (Vector3, Vector3) CraneHook(Transform m, string? fault)
+    {
+        var block = ModelKit.Node("HookBlock", m, new Vector3(0, 0.35f, 0));
+        RiggingKit.HookBlock(block.Transform, new Vector3(0.3f, 0.4f, 0.2f), ModelPalette.HookYellow);
+        var hook = ModelKit.Node("Hook", m, new Vector3(0.05f, 0.11f, 0));
+        var shape = Is(fault, "Defect_StretchedThroat") ? RiggingKit.HookShape.Opened : Is(fault, "Defect_Twist") ? RiggingKit.HookShape.Twisted : RiggingKit.HookShape.Sound;
+        RiggingKit.CraneHook(hook.Transform, 1f, ModelPalette.HookYellow, !Is(fault, "Defect_MissingLatch"), shape);
+        Anchor("Defect_StretchedThroat", m, new Vector3(0.1f, 0.17f, 0));
+        Anchor("Defect_MissingLatch", m, new Vector3(0.05f, 0.19f, 0));
+        Anchor("Defect_Twist", m, new Vector3(0.095f, 0.12f, 0.02f));
+        Anchor("Defect_CrackedBowl", m, new Vector3(0.05f, 0.05f, 0.022f));
+        return (new Vector3(0, 0.4f, 0), new Vector3(0.3f, 0.72f, 0.2f));
+    }
+
+    private static (Vector3, Vector3) SlingHooks(Transform m, string? fault)
+    {
+        string[] names = { "HookA", "HookB", "HookC", "HookD" };
+        for (int i = 0; i < 4; i++)
+        {
+            var node = ModelKit.Node(names[i], m, new Vector3(-0.15f + i * 0.1f, -0.02f, 0));
+            var shape = i == 1 && Is(fault, "Defect_StretchedThroat") ? RiggingKit.HookShape.Opened
+                : i == 3 && Is(fault, "Defect_Twist") ? RiggingKit.HookShape.Twisted : RiggingKit.HookShape.Sound;
+            RiggingKit.SlingHook(node.Transform, 0.5f, ModelPalette.Chain, !(i == 2 && Is(fault, "Defect_MissingLatch")), shape);
+            var latch = ModelKit.FindDeep(node.Transform, "Latch");
+            if (latch != null) latch.SceneObject.Name = "Latch" + names[i].Substring(4);
+        }
+        // Tip of hook B, latch of hook C, and hook D's point.
+        Anchor("Defect_StretchedThroat", m, new Vector3(-0.05f + 0.025f, -0.02f + 0.03f, 0));
+        Anchor("Defect_MissingLatch", m, new Vector3(0.05f + 0.01f, -0.02f + 0.05f, 0));
+        Anchor("Defect_Twist", m, new Vector3(0.15f + 0.025f, -0.02f + 0.01f, 0.01f));
+        return (new Vector3(0, 0.04f, 0), new Vector3(0.4f, 0.2f, 0.06f));
+    }
+
+    private static (Vector3, Vector3) Shackle(Transform m, string? fault)
+    {
+        var node = ModelKit.Node("Shackle", m, new Vector3(0, -0.01f, 0));
+        string pin = Is(fault, "Defect_PinBackedOut") ? "BackedOut" : Is(fault, "Defect_BentPin") ? "Bent" : Is(fault, "Defect_WrongPin") ? "Bolt" : "Sound";
+        RiggingKit.Shackle(node.Transform, 0.032f, ModelPalette.ShackleRed, ModelPalette.Galvanised, pin);
+        Anchor("Defect_PinBackedOut", m, new Vector3(0.045f, -0.01f, 0));
+        Anchor("Defect_BentPin", m, new Vector3(0, -0.01f, 0.009f));
+        Anchor("Defect_WrongPin", m, new Vector3(-0.045f, -0.01f, 0));
+        Anchor("Defect_WeldBead", m, new Vector3(0.031f, 0.045f, 0.006f));
+        Anchor("Defect_MissingMarking", m, new Vector3(0, 0.074f, 0.01f));
+        return (new Vector3(0, 0.035f, 0), new Vector3(0.1f, 0.13f, 0.04f));
+    }
+
+    private static (Vector3, Vector3) MasterLink(Transform m, string? fault)
+    {
+        float stretch = Is(fault, "Defect_StretchedLink") ? 1.3f : 1f;
+        var link = RiggingKit.Link("Link", m, 0.12f, 0.065f, 0.02f, ModelPalette.Chain, new Vector3(0, 0.08f * stretch, 0), stretch);
+        link.Transform.LocalRotation = Quaternion.Identity;
+        RiggingKit.Link("SubLinkWest", m, 0.06f, 0.032f, 0.014f, ModelPalette.Chain, new Vector3(-0.02f, -0.04f, 0)).Transform.LocalEulerAngles = new Vector3(0, 90, 10);
+        RiggingKit.Link("SubLinkEast", m, 0.06f, 0.032f, 0.014f, ModelPalette.Chain, new Vector3(0.02f, -0.04f, 0)).Transform.LocalEulerAngles = new Vector3(0, 90, -10);
+        ModelKit.Box("Stamp", m, new Vector3(0.012f, 0.03f, 0.004f), ModelPalette.Galvanised, new Vector3(0.0425f, 0.08f * stretch, 0.01f));
+        Anchor("Defect_StretchedLink", m, new Vector3(-0.0425f / MathF.Sqrt(stretch), 0.08f * stretch, 0.01f));
+        Anchor("Defect_CrackedCrown", m, new Vector3(0, 0.08f * stretch + 0.07f * stretch, 0.01f));
+        Anchor("Defect_MissingStamp", m, new Vector3(0.0425f, 0.08f * stretch, 0.012f));
+        Anchor("Defect_HeatTint", m, new Vector3(-0.04f, 0.04f, 0.01f));
+        return (new Vector3(0, 0.065f, 0), new Vector3(0.1f, 0.25f, 0.06f));
+    }
+
+    // Leg ends of the chain sling: from the sub-links under the master link out to the hooks.
+    private static readonly float[] s_legFootX = { -0.27f, -0.09f, 0.09f, 0.27f };
+
+    private static Vector3 LegPoint(int leg, float t) =>
+        Vector3.Lerp(new Vector3(leg < 2 ? -0.02f : 0.02f, 0.88f, 0), new Vector3(s_legFootX[leg], -0.88f, 0), t);
+
+    private static (Vector3, Vector3) ChainSling(Transform m, string? fault)
+    {
+        var ml = ModelKit.Node("MasterLink", m, new Vector3(0, 1.0f, 0));
+        RiggingKit.Link("Link", ml.Transform, 0.12f, 0.065f, 0.02f, ModelPalette.Chain, Vector3.Zero).Transform.LocalRotation = Quaternion.Identity;
+        RiggingKit.Link("SubLink", ml.Transform, 0.06f, 0.032f, 0.014f, ModelPalette.Chain, new Vector3(0, -0.1f, 0));
+        string[] legs = { "LegA", "LegB", "LegC", "LegD" };
+        for (int i = 0; i < 4; i++)
+        {
+            var node = ModelKit.Node(legs[i], m);
+            float len = ModelKit.Span(node, LegPoint(i, 0), LegPoint(i, 1));
+            // Stretched links in leg B: the span around its lower third.
+            bool stretched = i == 1 && Is(fault, "Defect_StretchedLinks");
+            RiggingKit.ChainLeg("Chain", node.Transform, len, 0.012f, ModelPalette.Chain, stretched ? 0.55f : -1f, stretched ? 0.8f : -1f);
+            var hook = ModelKit.Node("Hook", node.Transform, new Vector3(0, -len * 0.5f - 0.07f, 0), new Vector3(0, 0, 180));
+            RiggingKit.SlingHook(hook.Transform, 0.5f, ModelPalette.Chain);
+            if (i == 0 && Is(fault, "Defect_BentLink"))
+                BentLinkOverlay(ModelKit.Node("BentLink", m, LegPoint(0, 0.83f)).Transform);
+        }
+        var tag = ModelKit.Node("Tag", m, new Vector3(0, 0.86f, 0.03f));
+        ModelKit.Box("Plate", tag.Transform, new Vector3(0.05f, 0.04f, 0.003f), ModelPalette.Galvanised);
+        ModelKit.Box("Stamp", tag.Transform, new Vector3(0.03f, 0.006f, 0.004f), ModelPalette.Soot, new Vector3(0, 0.006f, 0));
+        Anchor("Defect_StretchedLinks", m, LegPoint(1, 0.67f) + new Vector3(0, 0, 0.012f));
+        Anchor("Defect_Gouge", m, LegPoint(2, 0.39f) + new Vector3(0, 0, 0.012f));
+        Anchor("Defect_BentLink", m, LegPoint(0, 0.83f) + new Vector3(0, 0, 0.012f));
+        Anchor("Defect_MissingTag", m, new Vector3(0, 0.86f, 0.032f));
+        Anchor("Defect_HeatTint", m, LegPoint(3, 0.22f) + new Vector3(0, 0, 0.012f));
+        return (new Vector3(0, 0.05f, 0), new Vector3(0.7f, 2.1f, 0.1f));
+    }
+
+    private static void BentLinkOverlay(Transform at)
+    {
+        var pts = new[] { new Vector3(-0.01f, -0.03f, 0), new Vector3(0.012f, 0, 0.01f), new Vector3(-0.01f, 0.03f, 0) };
+        ModelKit.Shape("Kinked", at, ModelMeshes.Get("BentLink", () => ModelMeshes.Tube("BentLink", pts, new[] { 0.007f }, 6)), ModelPalette.Chain);
+    }
+
+    // The rope laid in an S from the top sleeve to the bottom sleeve.
+    private static Vector3 RopeAt(float t) => new(0.26f * MathF.Sin(2f * MathF.PI * t), 0.7f - 1.4f * t, 0);
+
+    private static (Vector3, Vector3) WireRopeSling(Transform m, string? fault)
+    {
+        const float R = 0.014f;
+        bool kink = Is(fault, "Defect_Kink");
+        var pts = new List<Vector3>();
+        for (int i = 0; i <= 40; i++)
+        {
+            float t = i / 40f;
+            pts.Add(RopeAt(t));
+            // A dog-leg: the rope jumps sideways and back within a few centimetres.
+            if (kink && i == 12) pts.Add(RopeAt(t + 0.005f) + new Vector3(0.07f, 0.02f, 0));
+        }
+        var path = pts.ToArray();
+        var body = ModelKit.Node("Body", m);
+        ModelKit.Shape("Rope", body.Transform, ModelMeshes.Get("WireRopeS " + kink, () => ModelMeshes.Tube("WireRopeS", path, new[] { R }, 10)), ModelPalette.WireRope);
+        // Strand lay lines along the S.
+        for (int i = 1; i < 20; i++)
+        {
+            var p = RopeAt(i / 20f);
+            var d = RopeAt(i / 20f + 0.01f) - p;
+            var lay = ModelKit.Box("Lay" + i, body.Transform, new Vector3(R * 0.5f, R * 2.05f, R * 0.5f), ModelPalette.MillScale, p + new Vector3(0, 0, R * 0.6f));
+            lay.Transform.LocalRotation = ModelKit.AlongY(Vector3.Cross(Vector3.UnitZ, d)) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        }
+        foreach (var (eye, sleeve, y, sign) in new[] { ("EyeTop", "SleeveTop", 0.7f, 1f), ("EyeBottom", "SleeveBottom", -0.7f, -1f) })
+        {
+            var e = ModelKit.Node(eye, m, new Vector3(0, y + sign * 0.14f, 0));
+            ModelKit.Shape("Loop", e.Transform, ModelMeshes.Get("SlingEye", () =>
+                ModelMeshes.Tube("SlingEye", ModelMeshes.Oblong(0.16f, 0.07f, 0.028f, 8), new[] { R }, 10, true, Vector3.UnitZ)), ModelPalette.WireRope);
+            var s = ModelKit.Node(sleeve, m, new Vector3(0, y + sign * 0.02f, 0));
+            ModelKit.Cylinder("Ferrule", s.Transform, R * 2.3f, 0.07f, ModelPalette.Galvanised, Vector3.Zero, null, 14);
+        }
+        var tag = ModelKit.Node("Tag", m, new Vector3(0.045f, 0.64f, 0));
+        ModelKit.Box("Plate", tag.Transform, new Vector3(0.05f, 0.035f, 0.003f), ModelPalette.Label);
+        ModelKit.Rod("Tie", tag.Transform, new Vector3(-0.02f, 0.017f, 0), new Vector3(-0.045f, 0.05f, 0), 0.002f, ModelPalette.Galvanised, 6);
+        Anchor("Defect_BrokenWires", m, RopeAt(0.62f) + new Vector3(0, 0, R));
+        Anchor("Defect_Kink", m, RopeAt(0.3f) + new Vector3(0.03f, 0, R));
+        Anchor("Defect_Birdcage", m, RopeAt(0.45f) + new Vector3(0, 0, R * 0.5f));
+        Anchor("Defect_CrackedSleeve", m, new Vector3(0, -0.72f, R * 2.3f));
+        Anchor("Defect_MissingTag", m, new Vector3(0.045f, 0.64f, 0.003f));
+        return (new Vector3(0, 0, 0), new Vector3(0.6f, 1.85f, 0.06f));
+    }
+
+    private static (Vector3, Vector3) WebSling(Transform m, string? fault)
+    {
+        const float W = 0.1f, T = 0.008f;
+        var body = ModelKit.Node("Body", m);
+        ModelKit.Box("Web", body.Transform, new Vector3(W, 1.6f, T), ModelPalette.WebPurple);
+        for (int i = -1; i <= 1; i += 2)
+            ModelKit.Box("EdgeStripe", body.Transform, new Vector3(0.008f, 1.6f, T * 1.15f), ModelPalette.Of("#5B2C6F"), new Vector3(i * W * 0.3f, 0, 0));
+        foreach (var (name, y) in new[] { ("EyeTop", 0.9f), ("EyeBottom", -0.9f) })
+        {
+            var eye = ModelKit.Node(name, m, new Vector3(0, y, 0));
+            ModelKit.Shape("Loop", eye.Transform, ModelMeshes.Get("WebEye", () =>
+                ModelMeshes.Tube("WebEye", ModelMeshes.Oblong(0.2f, 0.05f, 0.012f, 8), new[] { 0.008f }, 6, true, Vector3.UnitZ)), ModelPalette.WebPurple,
+                Vector3.Zero, null, new Vector3(W / 0.03f, 1f, 0.7f));
+            // The sewn splice: a stitched band where the eye is folded back on the body.
+            float sy = y > 0 ? -0.1f : 0.1f;
+            ModelKit.Box("Splice", eye.Transform, new Vector3(W * 1.04f, 0.14f, T * 2.2f), ModelPalette.WebPurple, new Vector3(0, sy, 0));
+            for (int s = 0; s < 4; s++)
+                ModelKit.Box("Stitch" + s, eye.Transform, new Vector3(W * 0.9f, 0.004f, T * 2.4f), ModelPalette.Label, new Vector3(0, sy - 0.05f + s * 0.033f, 0));
+        }
+        var tag = ModelKit.Node("Tag", m, new Vector3(0, 0.7f, T * 1.2f));
+        ModelKit.Box("Label", tag.Transform, new Vector3(0.07f, 0.09f, 0.003f), ModelPalette.Label);
+        ModelKit.Box("Print", tag.Transform, new Vector3(0.05f, 0.01f, 0.004f), ModelPalette.Stencil, new Vector3(0, 0.02f, 0));
+        Anchor("Defect_Cut", m, new Vector3(W * 0.5f, -0.2f, 0));
+        Anchor("Defect_RedYarns", m, new Vector3(0, 0.3f, T * 0.6f));
+        Anchor("Defect_Melted", m, new Vector3(0, -0.5f, T * 0.6f));
+        Anchor("Defect_BrokenStitching", m, new Vector3(0, 0.82f, T * 1.2f));
+        Anchor("Defect_MissingTag", m, new Vector3(0, 0.7f, T * 1.4f));
+        return (Vector3.Zero, new Vector3(0.3f, 2.05f, 0.05f));
+    }
+
+    private static (Vector3, Vector3) Roundsling(Transform m, string? fault)
+    {
+        bool knot = Is(fault, "Defect_Knot");
+        var body = ModelKit.Node("Body", m);
+        float length = knot ? 1.25f : 1.55f;
+        ModelKit.Shape("Loop", body.Transform, ModelMeshes.Get("RoundslingGear " + knot, () =>
+            ModelMeshes.Tube("RoundslingGear", ModelMeshes.Oblong(length, 0.08f, 0.05f, 10), new[] { 0.025f }, 10, true, Vector3.UnitZ)),
+            ModelPalette.RoundslingGreen, new Vector3(0, knot ? -0.15f : 0, 0));
+        if (knot)
+        {
+            ModelKit.Ball("Knot", body.Transform, 0.06f, ModelPalette.RoundslingGreen, new Vector3(0, 0.2f, 0), new Vector3(1.3f, 1f, 1f), 12);
+            ModelKit.Shape("KnotTurn", body.Transform, Primitives.Torus(0.055f, 0.022f, 14, 8), ModelPalette.Of("#1F8F4E"), new Vector3(0, 0.2f, 0), new Vector3(90, 20, 0));
+        }
+        // Stitched cover seam down one strand.
+        ModelKit.Box("Seam", body.Transform, new Vector3(0.004f, length * 0.7f, 0.004f), ModelPalette.Of("#1F8F4E"), new Vector3(-0.065f, 0, 0.024f));
+        var tag = ModelKit.Node("Tag", m, new Vector3(0.075f, 0.6f, 0));
+        ModelKit.Box("Label", tag.Transform, new Vector3(0.05f, 0.07f, 0.003f), ModelPalette.Label);
+        Anchor("Defect_Cut", m, new Vector3(0.085f, -0.2f, 0.01f));
+        Anchor("Defect_Knot", m, new Vector3(0, 0.2f, 0.03f));
+        Anchor("Defect_BurnHoles", m, new Vector3(-0.065f, -0.5f, 0.022f));
+        Anchor("Defect_MissingTag", m, new Vector3(0.075f, 0.6f, 0.003f));
+        return (Vector3.Zero, new Vector3(0.3f, 1.7f, 0.06f));
+    }
+
+    private static (Vector3, Vector3) SpreaderBar(Transform m, string? fault)
+    {
+        RiggingKit.SpreaderBar(m, 2.0f, 0.15f, 0.5f, 0.95f, ModelPalette.SpreaderOrange, Is(fault, "Defect_BentBeam"), !Is(fault, "Defect_MissingTag"));
+        // The shackle that would hang the bar, stencilled capacity on the pipe.
+        ModelKit.Box("Stencil", m, new Vector3(0.3f, 0.03f, 0.004f), ModelPalette.Stencil, new Vector3(-0.45f, 0, 0.077f));
+        Anchor("Defect_CrackedWeld", m, new Vector3(0.5f, 0.08f, 0.04f));
+        Anchor("Defect_BentBeam", m, new Vector3(0, -0.02f, 0.08f));
+        Anchor("Defect_MissingTag", m, new Vector3(0, 0, 0.078f));
+        Anchor("Defect_OvalHole", m, new Vector3(-0.95f, -0.15f, 0.012f));
+        return (Vector3.Zero, new Vector3(2.05f, 0.5f, 0.2f));
+    }
+
+    private static (Vector3, Vector3) Softener(Transform m, string? fault)
+    {
+        foreach (var (name, x) in new[] { ("PadWest", -0.2f), ("PadEast", 0.2f) })
+        {
+            var pad = ModelKit.Node(name, m, new Vector3(x, 0, 0));
+            ModelKit.Box("Block", pad.Transform, new Vector3(0.25f, 0.03f, 0.09f), ModelPalette.Softener);
+            // A moulded V-groove pad: ridges across the top, grooved to sit on an edge.
+            for (int i = 0; i < 5; i++)
+                ModelKit.Box("Ridge" + i, pad.Transform, new Vector3(0.012f, 0.012f, 0.09f), ModelPalette.Of("#243039"), new Vector3(-0.1f + i * 0.05f, 0.018f, 0));
+            ModelKit.Box("Groove", pad.Transform, new Vector3(0.25f, 0.008f, 0.012f), ModelPalette.Soot, new Vector3(0, -0.013f, 0));
+        }
+        Anchor("Defect_Cut", m, new Vector3(0.2f, 0.02f, 0));
+        Anchor("Defect_Worn", m, new Vector3(-0.2f, 0.02f, 0));
+        return (Vector3.Zero, new Vector3(0.66f, 0.1f, 0.12f));
+    }
+
+    private static (Vector3, Vector3) TagLine(Transform m, string? fault)
+    {
+        bool shortLine = Is(fault, "Defect_TooShort"), wire = Is(fault, "Defect_Conductive");
+        int turns = shortLine ? 1 : 5;
+        var pts = new List<Vector3>();
+        // Hung in a coil on a peg, the tail running down to the knotted end.
+        int steps = turns * 20;
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = MathF.PI * 0.5f + i / 20f * 2f * MathF.PI;
+            float r = 0.24f + 0.012f * MathF.Sin(i * 0.7f);
+            pts.Add(new Vector3(MathF.Cos(a) * r, 0.1f + MathF.Sin(a) * r * 1.1f, -0.03f + 0.012f * i / 20f));
+        }
+        pts.Add(new Vector3(-0.05f, -0.2f, 0.04f));
+        pts.Add(new Vector3(0.02f, -0.38f, 0.05f));
+        var path = pts.ToArray();
+        var rope = ModelKit.Node("Rope", m);
+        var mat = wire ? ModelPalette.WireRope : ModelPalette.TagLineRope;
+        ModelKit.Shape("Coil", rope.Transform, ModelMeshes.Get("TagCoil " + turns, () => ModelMeshes.Tube("TagCoil", path, new[] { 0.009f }, 8)), mat);
+        ModelKit.Box("Peg", m, new Vector3(0.05f, 0.05f, 0.14f), ModelPalette.Timber, new Vector3(0, 0.37f, -0.02f));
+        var knot = ModelKit.Node("Knot", m, path[^1]);
+        ModelKit.Ball("Bowline", knot.Transform, 0.022f, mat, Vector3.Zero, null, 10);
+        if (wire)
+            for (int i = 0; i < 4; i++)
+                ModelKit.Rod("Strand" + i, rope.Transform, path[5 * i + 2], path[5 * i + 3], 0.0095f, ModelPalette.MillScale, 6);
+        Anchor("Defect_Conductive", m, path[10] + new Vector3(0, 0, 0.01f));
+        Anchor("Defect_Frayed", m, path[^2] + new Vector3(0, 0, 0.01f));
+        Anchor("Defect_TooShort", m, path[^1] + new Vector3(0, 0, 0.02f));
+        return (new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.85f, 0.15f));
+    }
+
+    private static (Vector3, Vector3) SkipLug(Transform m, string? fault)
+    {
+        var body = ModelKit.Node("Body", m);
+        var paint = ModelPalette.SkipOrange;
+        ModelKit.Box("Side", body.Transform, new Vector3(0.4f, 0.3f, 0.012f), paint, new Vector3(0, 0, 0.15f));
+        ModelKit.Box("End", body.Transform, new Vector3(0.012f, 0.3f, 0.3f), paint, new Vector3(0.2f, 0, 0), new Vector3(0, 0, 5));
+        ModelKit.Box("Rim", body.Transform, new Vector3(0.42f, 0.05f, 0.05f), paint, new Vector3(0, 0.125f, 0.165f));
+        ModelKit.Box("Floorline", body.Transform, new Vector3(0.4f, 0.01f, 0.014f), ModelPalette.Rust, new Vector3(0, -0.14f, 0.151f));
+        var lug = ModelKit.Node("Lug", m, new Vector3(0.2f, 0.2f, 0.15f), Is(fault, "Defect_BentLug") ? new Vector3(0, 0, -32) : null);
+        ModelKit.Box("Plate", lug.Transform, new Vector3(0.02f, 0.15f, 0.1f), paint);
+        ModelKit.Cylinder("Hole", lug.Transform, 0.02f, 0.024f, ModelPalette.Soot, new Vector3(0, 0.03f, 0), new Vector3(0, 0, 90), 12);
+        var weld = ModelKit.Node("Weld", m, new Vector3(0.2f, 0.13f, 0.15f));
+        ModelKit.Shape("Bead", weld.Transform, Primitives.Capsule(0.012f, 0.11f, 8), ModelPalette.Of("#7F7F7F"), new Vector3(0.016f, 0, 0), new Vector3(90, 0, 0));
+        ModelKit.Shape("BeadBack", weld.Transform, Primitives.Capsule(0.012f, 0.11f, 8), ModelPalette.Of("#7F7F7F"), new Vector3(-0.016f, 0, 0), new Vector3(90, 0, 0));
+        Anchor("Defect_CrackedWeld", m, new Vector3(0.218f, 0.13f, 0.15f));
+        Anchor("Defect_BentLug", m, new Vector3(0.22f, 0.22f, 0.15f));
+        return (new Vector3(0.04f, 0.05f, 0.07f), new Vector3(0.5f, 0.45f, 0.3f));
+    }
+}

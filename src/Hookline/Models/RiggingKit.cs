@@ -1,0 +1,278 @@
+using System.Globalization;
+using System.Numerics;
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>
+/// The rigging hardware every load and gear model is made of (hooks, shackles, links, slings, chain, tag lines), each
+/// built under a node the caller names and places, with sizes in metres.
+/// </summary>
+public static class RiggingKit
+{
+    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>How a hook is drawn: sound, with its throat spread, or twisted out of its plane.</summary>
+    public enum HookShape { Sound, Opened, Twisted }
+
+    /// <summary>
+    /// A crane hook in the XY plane, shank up, throat opening towards +X. Its local origin is the saddle, where a
+    /// master link or sling eye bears; the latch is a child named "Latch". Parts: Shank, Bowl, Tip, Latch.
+    /// </summary>
+    public static void CraneHook(Transform node, float scale, Material body, bool latch = true, HookShape shape = HookShape.Sound, bool nut = true)
+    {
+        // Designed around a hook whose saddle is 0.11 m above its lowest point; everything scales with it.
+        float s = scale;
+        var saddle = new Vector3(0.05f, 0.11f, 0);
+        Vector3 P(float x, float y) => (new Vector3(x, y, 0) - saddle) * s;
+        var shank = ModelKit.Rod("Shank", node, P(0, 0.14f), P(0, 0.36f), 0.024f * s, body, 14);
+        if (nut) ModelKit.Cylinder("Nut", shank.Transform, 0.034f * s, 0.03f * s, ModelPalette.DarkSteel, new Vector3(0, 0.1f * s, 0));
+        var bowlPts = ModelMeshes.Arc(new Vector3(0.05f, 0.13f, 0), 0.05f, 180f, 360f, 10);
+        var bowl = new Vector3[bowlPts.Length];
+        for (int i = 0; i < bowl.Length; i++) bowl[i] = (bowlPts[i] - saddle) * s;
+        var bowlRadii = new float[bowl.Length];
+        for (int i = 0; i < bowlRadii.Length; i++) bowlRadii[i] = (0.024f + 0.008f * MathF.Sin(MathF.PI * i / (bowl.Length - 1))) * s;
+        ModelKit.Shape("Bowl", node, ModelMeshes.Get("HookBowl " + F(s), () => ModelMeshes.Tube("HookBowl", bowl, bowlRadii, 12)), body);
+
+        float end = shape == HookShape.Opened ? 372f : 402f;
+        float radius = shape == HookShape.Opened ? 0.062f : 0.05f;
+        var tipPts = ModelMeshes.Arc(new Vector3(0.05f + (0.05f - radius), 0.13f, 0), radius, 360f, end, 5);
+        if (shape == HookShape.Opened)
+        {
+            // A spread throat: the point has been pulled out and up, away from the shank.
+            var last = tipPts[^1];
+            Array.Resize(ref tipPts, tipPts.Length + 1);
+            tipPts[^1] = last + new Vector3(0.02f, 0.03f, 0);
+        }
+        var tip = new Vector3[tipPts.Length];
+        var twist = Quaternion.CreateFromAxisAngle(Vector3.UnitY, shape == HookShape.Twisted ? 0.45f : 0f);
+        var pivot = new Vector3(0.1f, 0.13f, 0);
+        for (int i = 0; i < tip.Length; i++) tip[i] = (pivot + Vector3.Transform(tipPts[i] - pivot, twist) - saddle) * s;
+        var tipRadii = new float[tip.Length];
+        for (int i = 0; i < tipRadii.Length; i++) tipRadii[i] = (0.024f - 0.013f * i / (tip.Length - 1)) * s;
+        ModelKit.Shape("Tip", node, ModelMeshes.Get("HookTip " + shape + " " + F(s), () => ModelMeshes.Tube("HookTip", tip, tipRadii, 10)), body);
+
+        if (latch)
+        {
+            // Spring latch hinged on the shank, its free end resting inside the tip.
+            var hinge = P(0.016f, 0.215f);
+            var rest = shape == HookShape.Sound ? P(0.082f, 0.168f) : P(0.082f, 0.168f) + new Vector3(0, -0.004f, 0);
+            var l = ModelKit.Node("Latch", node, hinge);
+            var dir = rest - hinge;
+            l.Transform.LocalRotation = ModelKit.AlongY(dir);
+            float len = dir.Length();
+            ModelKit.Box("Blade", l.Transform, new Vector3(0.026f * s, len, 0.006f * s), ModelPalette.Galvanised, new Vector3(0, len * 0.5f, 0));
+            ModelKit.Cylinder("Spring", l.Transform, 0.008f * s, 0.03f * s, ModelPalette.DarkSteel, Vector3.Zero, new Vector3(90, 0, 0), 8);
+        }
+    }
+
+    /// <summary>A hook block above a hook: side plates, a sheave cover and the capacity plate; local origin at its bottom.</summary>
+    public static void HookBlock(Transform node, Vector3 size, Material paint)
+    {
+        var half = size * 0.5f;
+        ModelKit.Box("Cheek", node, new Vector3(size.X, size.Y * 0.78f, size.Z * 0.7f), paint, new Vector3(0, size.Y * 0.52f, 0));
+        ModelKit.Cylinder("SheaveCover", node, size.X * 0.5f, size.Z, paint, new Vector3(0, size.Y * 0.8f, 0), new Vector3(90, 0, 0), 20);
+        ModelKit.Box("Trunnion", node, new Vector3(size.X * 0.6f, size.Y * 0.12f, size.Z * 0.9f), ModelPalette.DarkSteel, new Vector3(0, size.Y * 0.08f, 0));
+        ModelKit.Box("IdPlate", node, new Vector3(size.X * 0.4f, size.Y * 0.15f, 0.004f), ModelPalette.Label, new Vector3(0, size.Y * 0.5f, half.Z * 0.7f + 0.002f));
+        // Black and yellow warning stripes on the cheek plates.
+        for (int i = 0; i < 3; i++)
+            ModelKit.Box("Stripe" + i, node, new Vector3(size.X * 0.16f, size.Y * 0.06f, size.Z * 0.72f), ModelPalette.Soot,
+                new Vector3((i - 1) * size.X * 0.3f, size.Y * 0.2f, 0), new Vector3(0, 0, 35));
+    }
+
+    /// <summary>
+    /// A bow shackle: pin along local X at the origin, bow rising along +Y. Parts: Bow, EarWest, EarEast, Pin, Marking.
+    /// <paramref name="size"/> is the inside width between the ears.
+    /// </summary>
+    public static void Shackle(Transform node, float size, Material paint, Material pin, string pinState = "Sound")
+    {
+        float w = size, r = size * 0.28f, a = w * 0.5f + r, h = size * 1.35f;
+        var bowPath = new List<Vector3> { new(-a, 0, 0), new(-a, h * 0.5f, 0) };
+        // The bow of a bow shackle bellies out wider than the jaw.
+        var arc = ModelMeshes.Arc(new Vector3(0, h * 0.55f, 0), a * 1.25f, 180f, 0f, 10);
+        for (int i = 0; i < arc.Length; i++) bowPath.Add(new Vector3(arc[i].X, arc[i].Y * 1f, 0));
+        bowPath.Add(new Vector3(a, h * 0.5f, 0));
+        bowPath.Add(new Vector3(a, 0, 0));
+        // Squeeze the bow's belly to pass through the two leg lines at the ears.
+        for (int i = 2; i < bowPath.Count - 2; i++) bowPath[i] = new Vector3(bowPath[i].X, MathF.Max(bowPath[i].Y, h * 0.5f), 0);
+        var pts = bowPath.ToArray();
+        ModelKit.Shape("Bow", node, ModelMeshes.Get("ShackleBow " + F(size), () => ModelMeshes.Tube("ShackleBow", pts, new[] { r }, 10, false, Vector3.UnitZ)), paint);
+        ModelKit.Cylinder("EarWest", node, r * 1.45f, r * 1.4f, paint, new Vector3(-a, 0, 0), new Vector3(0, 0, 90), 12);
+        ModelKit.Cylinder("EarEast", node, r * 1.45f, r * 1.4f, paint, new Vector3(a, 0, 0), new Vector3(0, 0, 90), 12);
+        ModelKit.Box("Marking", node, new Vector3(w * 0.6f, r * 1.6f, 0.002f), ModelPalette.Label, new Vector3(0, h * 0.55f + a * 1.25f, r * 0.9f));
+
+        var pinNode = ModelKit.Node("Pin", node);
+        float pinR = r * 0.8f, pinLen = 2f * a + r * 2.4f;
+        float outBy = pinState == "BackedOut" ? r * 2.2f : 0f;
+        pinNode.Transform.LocalPosition = new Vector3(outBy, 0, 0);
+        if (pinState == "Bent")
+        {
+            var bent = new[] { new Vector3(-pinLen * 0.5f, -r * 0.6f, 0), new Vector3(0, r * 0.5f, 0), new Vector3(pinLen * 0.5f, -r * 0.6f, 0) };
+            ModelKit.Shape("Shaft", pinNode.Transform, ModelMeshes.Get("BentPin " + F(size), () => ModelMeshes.Tube("BentPin", bent, new[] { pinR }, 10)), pin);
+        }
+        else if (pinState == "Bolt")
+        {
+            // A hardware-store bolt: thinner, threaded all along, a hex head and a nut.
+            ModelKit.Cylinder("Shaft", pinNode.Transform, pinR * 0.7f, pinLen, ModelPalette.Of("#8C8C80"), Vector3.Zero, new Vector3(0, 0, 90), 6);
+            ModelKit.Cylinder("HexHead", pinNode.Transform, pinR * 1.5f, r * 0.9f, ModelPalette.Of("#8C8C80"), new Vector3(-pinLen * 0.5f, 0, 0), new Vector3(0, 0, 90), 6);
+            ModelKit.Cylinder("HexNut", pinNode.Transform, pinR * 1.4f, r * 0.8f, ModelPalette.Of("#8C8C80"), new Vector3(pinLen * 0.5f, 0, 0), new Vector3(0, 0, 90), 6);
+            return;
+        }
+        else ModelKit.Cylinder("Shaft", pinNode.Transform, pinR, pinLen, pin, Vector3.Zero, new Vector3(0, 0, 90), 12);
+        ModelKit.Cylinder("Head", pinNode.Transform, pinR * 1.6f, r * 0.7f, pin, new Vector3(-pinLen * 0.5f, 0, 0), new Vector3(0, 0, 90), 12);
+        ModelKit.Box("Tab", pinNode.Transform, new Vector3(r * 0.5f, pinR * 3.4f, pinR * 1.2f), pin, new Vector3(-pinLen * 0.5f - r * 0.3f, 0, 0));
+        if (outBy > 0)
+            for (int i = 0; i < 4; i++)
+                ModelKit.Cylinder("Thread" + i, pinNode.Transform, pinR * 1.08f, r * 0.12f, ModelPalette.BrightWire,
+                    new Vector3(a - r * 0.2f + i * r * 0.35f, 0, 0), new Vector3(0, 0, 90), 10);
+    }
+
+    /// <summary>An oblong link in the local YZ plane (a master link on the hook), centred on the origin.</summary>
+    public static SceneObject Link(string name, Transform parent, float innerLength, float innerWidth, float wire, Material m, Vector3 position,
+        float stretch = 1f)
+    {
+        float len = innerLength * stretch, wid = innerWidth / MathF.Sqrt(stretch);
+        var mesh = ModelMeshes.Get("Link " + F(len) + " " + F(wid) + " " + F(wire), () =>
+            ModelMeshes.Tube("Link", ModelMeshes.Oblong(len, wid, wire, 8), new[] { wire * 0.5f }, 10, true, Vector3.UnitZ));
+        return ModelKit.Shape(name, parent, mesh, m, position, new Vector3(0, 90, 0));
+    }
+
+    /// <summary>
+    /// A leg of alloy chain along local Y from -length/2 to +length/2, links alternating at right angles, as one mesh.
+    /// A stretched span (from 0 to 1 along the leg) draws longer, narrower links.
+    /// </summary>
+    public static SceneObject ChainLeg(string name, Transform parent, float length, float wire, Material m, float stretchFrom = -1f, float stretchTo = -1f)
+    {
+        float pitch = wire * 3f, inner = wire * 1.45f;
+        string key = "Chain " + F(length) + " " + F(wire) + " " + F(stretchFrom) + " " + F(stretchTo);
+        var mesh = ModelMeshes.Get(key, () =>
+        {
+            var parts = new List<(Mesh, Matrix4x4)>();
+            float y = -length * 0.5f + pitch * 0.5f;
+            int i = 0;
+            while (y < length * 0.5f - pitch * 0.4f)
+            {
+                float t = (y + length * 0.5f) / length;
+                bool stretched = t >= stretchFrom && t <= stretchTo;
+                float f = stretched ? 1.35f : 1f;
+                var link = ModelMeshes.Tube("ChainLink", ModelMeshes.Oblong(pitch * f, inner / f, wire, 5), new[] { wire * 0.5f }, 6, true, Vector3.UnitZ);
+                var rot = i % 2 == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                parts.Add((link, ModelMeshes.Place(new Vector3(0, y, 0), rot)));
+                y += pitch * f;
+                i++;
+            }
+            return ModelMeshes.Merge("ChainLeg", parts);
+        });
+        return ModelKit.Shape(name, parent, mesh, m);
+    }
+
+    /// <summary>A wire rope leg along local Y with a flattened eye and pressed sleeve at each end.</summary>
+    public static void WireRopeLeg(Transform node, float length, float rope, Material m, bool eyeTop = true, bool eyeBottom = true)
+    {
+        float eye = rope * 9f;
+        float body = length - (eyeTop ? eye : 0) - (eyeBottom ? eye : 0);
+        float mid = ((eyeBottom ? eye : 0) - (eyeTop ? eye : 0)) * 0.5f;
+        ModelKit.Cylinder("Rope", node, rope, MathF.Max(0.01f, body), m, new Vector3(0, mid, 0), null, 8);
+        // Spiral strand lines suggest the lay at a glance.
+        int marks = Math.Min(14, (int)(body / (rope * 12f)));
+        for (int i = 0; i < marks; i++)
+            ModelKit.Box("Lay" + i, node, new Vector3(rope * 2.05f, rope * 0.5f, rope * 0.5f), ModelPalette.MillScale,
+                new Vector3(0, mid - body * 0.5f + (i + 0.5f) * body / Math.Max(1, marks), 0), new Vector3(0, 0, 30));
+        if (eyeTop) Eye(node, "EyeTop", "SleeveTop", length * 0.5f, rope, eye, m, true);
+        if (eyeBottom) Eye(node, "EyeBottom", "SleeveBottom", -length * 0.5f, rope, eye, m, false);
+    }
+
+    private static void Eye(Transform node, string eyeName, string sleeveName, float endY, float rope, float eye, Material m, bool up)
+    {
+        float sign = up ? 1f : -1f;
+        var loop = ModelMeshes.Get("RopeEye " + F(eye) + " " + F(rope), () =>
+            ModelMeshes.Tube("RopeEye", ModelMeshes.Oblong(eye * 0.75f, eye * 0.35f, rope * 2f, 6), new[] { rope }, 8, true, Vector3.UnitZ));
+        ModelKit.Shape(eyeName, node, loop, m, new Vector3(0, endY - sign * eye * 0.42f, 0));
+        ModelKit.Cylinder(sleeveName, node, rope * 2.1f, rope * 4.5f, ModelPalette.Galvanised, new Vector3(0, endY - sign * eye * 0.95f, 0), null, 12);
+    }
+
+    /// <summary>A flat web sling along local Y with sewn eyes: the webbing's face is the local XY plane.</summary>
+    public static void WebLeg(Transform node, float length, float width, Material m)
+    {
+        const float Thick = 0.007f;
+        ModelKit.Box("Body", node, new Vector3(width, length, Thick), m);
+        // Stitch rows and the edge cord colour stripes of a polyester web.
+        ModelKit.Box("StripeA", node, new Vector3(width * 0.08f, length * 0.98f, Thick * 1.2f), ModelPalette.Of("#5B2C6F"), new Vector3(-width * 0.3f, 0, 0));
+        ModelKit.Box("StripeB", node, new Vector3(width * 0.08f, length * 0.98f, Thick * 1.2f), ModelPalette.Of("#5B2C6F"), new Vector3(width * 0.3f, 0, 0));
+        ModelKit.Box("EyeTop", node, new Vector3(width * 1.02f, 0.16f, Thick * 2.2f), m, new Vector3(0, length * 0.5f - 0.1f, 0));
+        ModelKit.Box("EyeBottom", node, new Vector3(width * 1.02f, 0.16f, Thick * 2.2f), m, new Vector3(0, -length * 0.5f + 0.1f, 0));
+    }
+
+    /// <summary>An endless roundsling doubled along local Y: a long closed loop of soft cover.</summary>
+    public static void RoundslingLeg(Transform node, float length, float thickness, Material m)
+    {
+        var mesh = ModelMeshes.Get("Roundsling " + F(length) + " " + F(thickness), () =>
+            ModelMeshes.Tube("Roundsling", ModelMeshes.Oblong(length - thickness, thickness * 0.4f, thickness, 6), new[] { thickness * 0.5f }, 8, true,
+                Vector3.UnitZ));
+        ModelKit.Shape("Body", node, mesh, m);
+    }
+
+    /// <summary>A latched eye hook for the end of a chain leg, eye up along local +Y, the saddle at the origin.</summary>
+    public static void SlingHook(Transform node, float scale, Material m, bool latch = true, HookShape shape = HookShape.Sound)
+    {
+        // In place of a crane hook's nut, an eye that the chain's end link passes through.
+        CraneHook(node, scale, m, latch, shape, nut: false);
+        var eyeAt = new Vector3(-0.05f, 0.28f, 0) * scale;
+        var mesh = ModelMeshes.Get("HookEye " + F(scale), () =>
+            ModelMeshes.Tube("HookEye", ModelMeshes.Oblong(0.05f * scale, 0.035f * scale, 0.02f * scale, 6), new[] { 0.01f * scale }, 8, true, Vector3.UnitZ));
+        ModelKit.Shape("Eye", node, mesh, m, eyeAt);
+    }
+
+    /// <summary>A tag line laid along a path in the parent's space, with a short whipped end; the node sits at the path's middle.</summary>
+    public static void TagLine(SceneObject node, string key, Vector3[] path, float radius, Material m)
+    {
+        var mid = (path[0] + path[^1]) * 0.5f;
+        node.Transform.LocalPosition = mid;
+        var local = new Vector3[path.Length];
+        for (int i = 0; i < path.Length; i++) local[i] = path[i] - mid;
+        ModelKit.Shape("Rope", node.Transform, ModelMeshes.Get("TagLine " + key, () => ModelMeshes.Tube("TagLine", local, new[] { radius }, 8)), m);
+        ModelKit.Ball("Knot", node.Transform, radius * 2.6f, m, local[0]);
+        ModelKit.Cylinder("Whipping", node.Transform, radius * 1.3f, radius * 6f, ModelPalette.Soot, local[^1], null, 8);
+    }
+
+    /// <summary>A rope sagging a little between two points, as a path for <see cref="TagLine"/> or a tube.</summary>
+    public static Vector3[] Sag(Vector3 from, Vector3 to, float sag, int steps = 8)
+    {
+        var pts = new Vector3[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            pts[i] = Vector3.Lerp(from, to, t) - new Vector3(0, sag * 4f * t * (1 - t), 0);
+        }
+        return pts;
+    }
+
+    /// <summary>A tubular spreader bar along local X with padeyes (top at ±topX, bottom at ±bottomX) and a rating tag.</summary>
+    public static void SpreaderBar(Transform node, float length, float depth, float topX, float bottomX, Material paint, bool bent = false,
+        bool tag = true, string axis = "X")
+    {
+        var along = axis == "Z" ? new Vector3(0, 90, 0) : Vector3.Zero;
+        var bar = ModelKit.Node("Beam", node, Vector3.Zero, along);
+        if (bent)
+        {
+            var path = Sag(new Vector3(-length * 0.5f, 0, 0), new Vector3(length * 0.5f, 0, 0), -length * 0.04f, 10);
+            ModelKit.Shape("Pipe", bar.Transform, ModelMeshes.Get("BentBar " + F(length) + F(depth), () => ModelMeshes.Tube("BentBar", path, new[] { depth * 0.5f }, 14)), paint);
+        }
+        else ModelKit.Cylinder("Pipe", bar.Transform, depth * 0.5f, length, paint, Vector3.Zero, new Vector3(0, 0, 90), 16);
+        ModelKit.Box("EndCapWest", bar.Transform, new Vector3(0.015f, depth * 1.2f, depth * 1.2f), paint, new Vector3(-length * 0.5f, 0, 0));
+        ModelKit.Box("EndCapEast", bar.Transform, new Vector3(0.015f, depth * 1.2f, depth * 1.2f), paint, new Vector3(length * 0.5f, 0, 0));
+        Padeye(bar.Transform, "PadeyeTopWest", new Vector3(-topX, depth * 0.5f, 0), depth, paint, true);
+        Padeye(bar.Transform, "PadeyeTopEast", new Vector3(topX, depth * 0.5f, 0), depth, paint, true);
+        Padeye(bar.Transform, "PadeyeBottomWest", new Vector3(-bottomX, -depth * 0.5f, 0), depth, paint, false);
+        Padeye(bar.Transform, "PadeyeBottomEast", new Vector3(bottomX, -depth * 0.5f, 0), depth, paint, false);
+        if (tag) ModelKit.Box("RatingTag", bar.Transform, new Vector3(MathF.Min(0.16f, length * 0.1f), depth * 0.4f, 0.003f), ModelPalette.Label,
+            new Vector3(0, 0, depth * 0.5f + 0.002f));
+    }
+
+    private static void Padeye(Transform parent, string name, Vector3 at, float depth, Material paint, bool up)
+    {
+        float h = depth * 0.8f, sign = up ? 1f : -1f;
+        var p = ModelKit.Box(name, parent, new Vector3(0.02f, h, depth * 0.7f), paint, at + new Vector3(0, sign * h * 0.5f, 0), new Vector3(0, 90, 0));
+        ModelKit.Cylinder("Hole", p.Transform, depth * 0.14f, 0.024f, ModelPalette.Soot, new Vector3(0, sign * h * 0.12f, 0), new Vector3(0, 0, 90), 10);
+    }
+}

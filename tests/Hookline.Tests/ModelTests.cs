@@ -1,0 +1,191 @@
+using System.Numerics;
+using Hookline.Platform;
+
+namespace Hookline.Tests;
+
+public class ModelTests
+{
+    private static HeadlessHost NewHost()
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(s => s.Add("Test", _ => { }));
+        host.Start("Test");
+        return host;
+    }
+
+    public static TheoryData<string> Loads() => new(LoadIds.All);
+    public static TheoryData<string> GearKinds() => new(GearModels.Kinds);
+
+    // Legs that run up to the hook, per load: their top ends must meet under the hook point.
+    private static readonly Dictionary<string, string[]> s_topLegs = new()
+    {
+        [LoadIds.IBeam] = new[] { "SlingLegWest", "SlingLegEast" },
+        [LoadIds.SkipPan] = new[] { "ChainLegNW", "ChainLegNE", "ChainLegSW", "ChainLegSE" },
+        [LoadIds.Generator] = new[] { "BridleLegNW", "BridleLegNE", "BridleLegSW", "BridleLegSE" },
+        [LoadIds.HVAC] = new[] { "BridleLegNW", "BridleLegNE", "BridleLegSW", "BridleLegSE" },
+        [LoadIds.Rebar] = new[] { "BridleLegWest", "BridleLegEast" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void LoadModelHasEveryContentPartWhereTheContentPutsItAndARigThatMeetsOverTheCg(string loadID)
+    {
+        var host = NewHost();
+        var root = LoadModels.Build(loadID, null).Transform;
+        var parts = GameContent.ModelParts(loadID).parts;
+        foreach (var part in parts)
+        {
+            var child = root.Find(part.name);
+            Assert.True(child != null, loadID + " lacks part " + part.name);
+            // Within a hand's width of where the content's layout has it, so either may be used to frame or point at it.
+            Assert.True(Vector3.Distance(child!.LocalPosition, part.Position) < 0.12f,
+                $"{loadID}/{part.name} sits at {child.LocalPosition}, content says {part.Position}");
+        }
+
+        var hook = root.Find(LoadModels.HookPointName)!.LocalPosition;
+        var cg = root.Find(LoadModels.CenterOfGravityName)!.LocalPosition;
+        Assert.True(MathF.Abs(hook.X - cg.X) < 0.02f && MathF.Abs(hook.Z - cg.Z) < 0.02f, "hook point is not over the CG");
+        foreach (var legName in s_topLegs[loadID])
+        {
+            var leg = root.Find(legName)!;
+            var up = Vector3.Transform(Vector3.UnitY, leg.LocalRotation);
+            var top = leg.LocalPosition + up * TopOf(leg);
+            Assert.True(new Vector2(top.X - hook.X, top.Z - hook.Z).Length() < 0.05f && top.Y < hook.Y + 0.05f && top.Y > hook.Y - 0.3f,
+                $"{legName} ends at {top}, not under the hook point {hook}");
+        }
+        Assert.InRange(ModelKit.CountObjects(root), 20, 400);
+    }
+
+    [Fact]
+    public void TwoLegBridlesAreAtTheirPlannedSixtyDegrees()
+    {
+        var host = NewHost();
+        foreach (var (load, leg) in new[] { (LoadIds.IBeam, "SlingLegWest"), (LoadIds.Rebar, "BridleLegEast"), (LoadIds.SkipPan, "ChainLegNE") })
+        {
+            var root = LoadModels.Build(load, null).Transform;
+            var up = Vector3.Transform(Vector3.UnitY, root.Find(leg)!.LocalRotation);
+            float angle = MathF.Asin(MathF.Abs(up.Y)) * MathUtil.Rad2Deg;
+            Assert.InRange(angle, 58f, 62f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(GearKinds))]
+    public void GearPieceHasItsPartsAColliderOfAboutAMetreAndAnAnchorForEveryDefect(string gearKind)
+    {
+        var host = NewHost();
+        var gear = GameContent.Gear(gearKind);
+        var root = GearModels.Build(gearKind, null);
+        var collider = root.GetComponent<BoxCollider>();
+        Assert.NotNull(collider);
+        Assert.InRange(MathF.Max(collider!.Size.X, MathF.Max(collider.Size.Y, collider.Size.Z)), 0.8f, 1.1f);
+        foreach (var part in gear.parts)
+            Assert.True(ModelKit.FindDeep(root.Transform, part.name) != null, gearKind + " lacks part " + part.name);
+        foreach (var issue in gear.issues)
+        {
+            string anchor = GearModels.DefectAnchorName(gearKind, issue.issueTitle);
+            Assert.True(GearModels.IsMapped(gearKind, issue.issueTitle), gearKind + ": '" + issue.issueTitle + "' has no anchor of its own");
+            Assert.Equal(anchor, GearModels.DefectAnchorName(gearKind, GearModels.IssueId(issue.issueTitle)));
+            var at = ModelKit.FindDeep(root.Transform, anchor);
+            Assert.True(at != null, gearKind + " has no anchor " + anchor + " for '" + issue.issueTitle + "'");
+            // The anchor sits on the piece, inside its collider.
+            var local = root.Transform.InverseTransformPoint(at!.Position);
+            Assert.True(Vector3.Abs(local - collider.Center).X <= collider.Size.X * 0.5f && Vector3.Abs(local - collider.Center).Y <= collider.Size.Y * 0.5f,
+                gearKind + "/" + anchor + " lies outside the piece");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(GearKinds))]
+    public void EveryDefectDrawsOnASoundPieceAndBuildsAsAWholeFaultyPiece(string gearKind)
+    {
+        var host = NewHost();
+        foreach (var issue in GameContent.Gear(gearKind).issues)
+        {
+            string anchorName = GearModels.DefectAnchorName(gearKind, issue.issueTitle);
+            var sound = GearModels.Build(gearKind, null);
+            var anchor = ModelKit.FindDeep(sound.Transform, anchorName)!;
+            GearModels.BuildDefect(gearKind, issue.issueTitle, anchor);
+            Assert.True(anchor.ChildCount > 0, anchorName + " drew nothing");
+
+            var faulty = GearModels.BuildFaulty(gearKind, issue.issueTitle, null);
+            Assert.NotNull(faulty.GetComponent<BoxCollider>());
+            if (anchorName is "Defect_MissingTag" or "Defect_MissingStamp" or "Defect_MissingMarking" or "Defect_MissingLatch")
+            {
+                var missing = ModelKit.FindDeep(faulty.Transform, issue.partName);
+                Assert.True(missing == null || !missing.SceneObject.ActiveInHierarchy, gearKind + ": '" + issue.partName + "' still shows");
+            }
+        }
+        host.Step();
+    }
+
+    [Fact]
+    public void UnknownLoadOrGearKindIsAnErrorThatNamesIt()
+    {
+        var host = NewHost();
+        Assert.Contains("NoSuchLoad", Assert.Throws<ArgumentException>(() => LoadModels.Build("NoSuchLoad", null)).Message);
+        Assert.Contains("Crowbar", Assert.Throws<ArgumentException>(() => GearModels.Build("Crowbar", null)).Message);
+    }
+
+    [Fact]
+    public void CraneHoistRopeFollowsTheHookBlockAsItMoves()
+    {
+        var host = NewHost();
+        var crane = CraneModel.Build(null).Transform;
+        var block = crane.Find("HookBlock")!;
+        var rope = crane.Find("HoistRopeNorth")!;
+        var tip = ModelKit.FindDeep(crane, "BoomTip")!.Position;
+        Assert.InRange(MathF.Atan2(tip.Y - CraneModel.BoomPivot.Y, tip.X - CraneModel.BoomPivot.X) * MathUtil.Rad2Deg, 59f, 61f);
+        host.Step();
+        block.LocalPosition = block.LocalPosition with { Y = 3f };
+        host.Step();
+        float bottom = rope.LocalPosition.Y - rope.LocalScale.Y * 0.5f;
+        Assert.InRange(bottom, 3f + 0.6f, 3f + 0.7f);
+        Assert.InRange(rope.LocalPosition.Y + rope.LocalScale.Y * 0.5f, tip.Y - 0.05f, tip.Y + 0.05f);
+    }
+
+    [Fact]
+    public void WorkerStandsAboutOnePointEightMetresWithNamedHeadAndArms()
+    {
+        var host = NewHost();
+        var worker = WorkerModel.Build(null).Transform;
+        foreach (var name in new[] { "Head", "ArmLeft", "ArmRight" }) Assert.NotNull(worker.Find(name));
+        var (min, max) = WorldBounds(worker);
+        Assert.InRange(min.Y, -0.01f, 0.02f);
+        Assert.InRange(max.Y, 1.75f, 1.9f);
+        Assert.NotNull(SiteModels.Ground(null, 30f));
+    }
+
+    /// <summary>How far a leg's drawn parts reach up its own axis.</summary>
+    private static float TopOf(Transform leg)
+    {
+        float top = 0;
+        for (int i = 0; i < leg.ChildCount; i++)
+        {
+            var child = leg.GetChild(i);
+            var mesh = child.SceneObject.GetComponent<MeshRenderer>()?.Mesh;
+            if (mesh != null) top = MathF.Max(top, child.LocalPosition.Y + mesh.BoundsMax.Y);
+        }
+        return top;
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBounds(Transform root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null) continue;
+            var m = r.SceneObject.Transform.LocalToWorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? r.Mesh.BoundsMin.X : r.Mesh.BoundsMax.X, (i & 2) == 0 ? r.Mesh.BoundsMin.Y : r.Mesh.BoundsMax.Y,
+                    (i & 4) == 0 ? r.Mesh.BoundsMin.Z : r.Mesh.BoundsMax.Z);
+                var w = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        }
+        return (min, max);
+    }
+}
