@@ -14,6 +14,7 @@ public sealed class LaunchOptions
         "  --fullscreen         start in full screen\n" +
         "  --scene NAME         start in this scene\n" +
         "  --seed N             seed of the random source\n" +
+        "  --content-dir DIR    read content JSON from DIR over the shipped files (for content authors)\n" +
         "  --frames N           quit after N frames\n" +
         "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n";
 
@@ -26,6 +27,7 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? ContentDir { get; private set; }
 
     /// <summary>The frame after which the program quits, or null to run until the window closes.</summary>
     public int? LastFrame => Frames ?? (Screenshot != null ? 60 : null);
@@ -63,6 +65,10 @@ public sealed class LaunchOptions
                 case "--scene":
                     o.Scene = Value(args, ref i, name, inline, ref error);
                     if (o.Scene is { Length: 0 }) error = "--scene needs a name";
+                    break;
+                case "--content-dir":
+                    o.ContentDir = Value(args, ref i, name, inline, ref error);
+                    if (o.ContentDir is { Length: 0 }) error = "--content-dir needs a folder";
                     break;
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, name, inline, ref error);

@@ -102,6 +102,7 @@ public static class Program
         int exit = 0;
         try
         {
+            if (options.ContentDir != null) GameContent.UseFolder(options.ContentDir);
             GameScenes.Install(host);
             DemoScene.Register(host.SceneSystem.BuildList);
             string scene = options.Scene ?? StartScene;
@@ -128,6 +129,13 @@ public static class Program
             }
 
             exit = Loop(host, options, window, renderer, input, shooter, clock);
+        }
+        catch (ContentException ex)
+        {
+            // Half the course is worse than none: stop with the file, entry and field that are wrong.
+            host.Log.Error("Content error: " + ex.Message);
+            Console.Error.WriteLine("Hookline cannot start: " + ex.Message);
+            exit = 2;
         }
         catch (Exception ex)
         {

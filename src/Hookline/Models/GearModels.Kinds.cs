@@ -47,7 +47,7 @@ public static partial class GearModels
         Anchor("Defect_BentPin", m, new Vector3(0, -0.01f, 0.009f));
         Anchor("Defect_WrongPin", m, new Vector3(-0.045f, -0.01f, 0));
         Anchor("Defect_WeldBead", m, new Vector3(0.031f, 0.045f, 0.006f));
-        Anchor("Defect_MissingMarking", m, new Vector3(0, 0.074f, 0.01f));
+        Anchor("Defect_MissingMarking", m, new Vector3(0.021f, 0.047f, 0.009f));
         return (new Vector3(0, 0.035f, 0), new Vector3(0.1f, 0.13f, 0.04f));
     }
 

@@ -87,19 +87,15 @@ public static class RiggingKit
     public static void Shackle(Transform node, float size, Material paint, Material pin, string pinState = "Sound")
     {
         float w = size, r = size * 0.28f, a = w * 0.5f + r, h = size * 1.35f;
-        var bowPath = new List<Vector3> { new(-a, 0, 0), new(-a, h * 0.5f, 0) };
-        // The bow of a bow shackle bellies out wider than the jaw.
-        var arc = ModelMeshes.Arc(new Vector3(0, h * 0.55f, 0), a * 1.25f, 180f, 0f, 10);
-        for (int i = 0; i < arc.Length; i++) bowPath.Add(new Vector3(arc[i].X, arc[i].Y * 1f, 0));
-        bowPath.Add(new Vector3(a, h * 0.5f, 0));
+        // Straight legs from the ears into a round crown.
+        var bowPath = new List<Vector3> { new(-a, 0, 0) };
+        bowPath.AddRange(ModelMeshes.Arc(new Vector3(0, h * 0.5f, 0), a, 180f, 0f, 12));
         bowPath.Add(new Vector3(a, 0, 0));
-        // Squeeze the bow's belly to pass through the two leg lines at the ears.
-        for (int i = 2; i < bowPath.Count - 2; i++) bowPath[i] = new Vector3(bowPath[i].X, MathF.Max(bowPath[i].Y, h * 0.5f), 0);
         var pts = bowPath.ToArray();
         ModelKit.Shape("Bow", node, ModelMeshes.Get("ShackleBow " + F(size), () => ModelMeshes.Tube("ShackleBow", pts, new[] { r }, 10, false, Vector3.UnitZ)), paint);
         ModelKit.Cylinder("EarWest", node, r * 1.45f, r * 1.4f, paint, new Vector3(-a, 0, 0), new Vector3(0, 0, 90), 12);
         ModelKit.Cylinder("EarEast", node, r * 1.45f, r * 1.4f, paint, new Vector3(a, 0, 0), new Vector3(0, 0, 90), 12);
-        ModelKit.Box("Marking", node, new Vector3(w * 0.6f, r * 1.6f, 0.002f), ModelPalette.Label, new Vector3(0, h * 0.55f + a * 1.25f, r * 0.9f));
+        ModelKit.Box("Marking", node, new Vector3(w * 0.35f, r * 0.9f, 0.002f), ModelPalette.Label, new Vector3(a * 0.7f, h * 0.5f + a * 0.7f, r * 0.95f), new Vector3(0, 0, -45));
 
         var pinNode = ModelKit.Node("Pin", node);
         float pinR = r * 0.8f, pinLen = 2f * a + r * 2.4f;

@@ -189,46 +189,55 @@ internal static class DiagramKit
     // ---- Rigging parts ----
 
     /// <summary>
-    /// A latched crane hook whose bowl (the saddle where slings sit) is centred at <paramref name="saddle"/>;
-    /// <paramref name="s"/> is the bowl's inner radius in pixels. Returns where the shank ends at the top.
+    /// A crane hook whose saddle (the bottom of the bowl, where slings sit) is at <paramref name="saddle"/>;
+    /// <paramref name="s"/> sets its size in pixels. Returns the top of what was drawn, where the hook hangs from.
     /// </summary>
     public static Vector2 Hook(PicturePainter p, Vector2 saddle, float s, Color body, float outline = 0, Color rim = default, bool latch = true, bool block = true)
     {
-        // Local units: the bowl's mean radius is 1.3 s; the shank stands over the saddle, as a loaded hook hangs.
-        var c = saddle + new Vector2(0, -1.3f * s - 0.05f * s);
-        float R = 1.3f * s;
-        var shankBottom = c + new Vector2(0.35f * s, -1.2f * s);
-        var shankTop = c + new Vector2(0.35f * s, -2.9f * s);
-        var joint = OnCircle(c, R, 40);
-        var tip = OnCircle(c, R, 148);
+        float R = 1.25f * s;
+        var c = saddle - new Vector2(0, 0.92f * s);
+        var shankBottom = c + new Vector2(0.35f * s, -1.05f * s);
+        var shankTop = c + new Vector2(0.35f * s, -2.5f * s);
+        var joint = OnCircle(c, R, 25);
+        const float tipAngle = 132;
+        var tip = OnCircle(c, R, tipAngle);
         Sdf hook = q =>
         {
-            float band = ArcDistance(q, c, R, 40, -252, out float t);
-            // Thick at the back and saddle, thinning to the point.
-            float half = s * (t < 0.55f ? 0.42f + 0.12f * MathF.Sin(t / 0.55f * MathF.PI) : 0.42f - 0.24f * (t - 0.55f) / 0.45f);
+            float band = ArcDistance(q, c, R, 25, -(360 - tipAngle + 25), out float t);
+            // Heavy at the back and the saddle, tapering to the point.
+            float half = s * (t < 0.6f ? 0.3f + 0.07f * MathF.Sin(t / 0.6f * MathF.PI) : 0.3f - 0.2f * (t - 0.6f) / 0.4f);
             float d = band - half;
-            d = MathF.Min(d, Segment(q, shankBottom, shankTop) - 0.33f * s);
-            d = MathF.Min(d, Segment(q, shankBottom, joint) - 0.42f * s);
+            d = MathF.Min(d, Segment(q, shankBottom, shankTop) - 0.27f * s);
+            d = MathF.Min(d, Segment(q, shankBottom, joint) - 0.3f * s);
             return d;
         };
-        float e = 3.2f * s;
+        float e = 2.2f * s;
         FillOutlined(p, c.X - e, shankTop.Y - s, c.X + e, c.Y + e, hook, body, outline, rim);
         if (latch)
         {
-            var hinge = shankBottom + new Vector2(-0.3f * s, 0.1f * s);
-            Capsule(p, hinge, tip + new Vector2(0.1f * s, -0.15f * s), 0.16f * s + 1.5f, SteelLight, outline, rim);
+            // The spring latch closes the throat from the shank to just inside the point.
+            var hinge = shankBottom + new Vector2(-0.2f * s, -0.1f * s);
+            Capsule(p, hinge, tip + new Vector2(0.12f * s, 0.02f * s), 0.13f * s + 1.5f, SteelLight, outline, rim);
         }
-        if (block)
-        {
-            // The swivel nut and the bottom of the hook block.
-            var top = shankTop;
-            FillOutlined(p, top.X - s, top.Y - 1.2f * s, top.X + s, top.Y + 0.2f * s,
-                q => RoundBox(q, top.X - 0.6f * s, top.Y - 0.5f * s, 1.2f * s, 0.6f * s, 0.1f * s), SteelDark, outline, rim);
-            FillOutlined(p, top.X - 2 * s, top.Y - 2.4f * s, top.X + 2 * s, top.Y,
-                q => RoundBox(q, top.X - 1.5f * s, top.Y - 2.0f * s, 3.0f * s, 1.55f * s, 0.3f * s), SafetyYellow, outline, rim);
-            return top + new Vector2(0, -2.0f * s);
-        }
-        return shankTop;
+        if (!block) return shankTop;
+        // The swivel nut and the bottom of the hook block.
+        var top = shankTop;
+        FillOutlined(p, top.X - s, top.Y - 1.2f * s, top.X + s, top.Y + 0.2f * s,
+            q => RoundBox(q, top.X - 0.5f * s, top.Y - 0.5f * s, 1.0f * s, 0.6f * s, 0.1f * s), SteelDark, outline, rim);
+        FillOutlined(p, top.X - 2 * s, top.Y - 2.4f * s, top.X + 2 * s, top.Y,
+            q => RoundBox(q, top.X - 1.3f * s, top.Y - 1.9f * s, 2.6f * s, 1.45f * s, 0.3f * s), SafetyYellow, outline, rim);
+        return top + new Vector2(0, -1.9f * s);
+    }
+
+    /// <summary>Wire rope legs from the load up into the hook, the hook over them and the legs' eyes on its saddle.</summary>
+    public static void Bridle(PicturePainter p, Vector2 saddle, float s, float rope, params Vector2[] from)
+    {
+        var inBowl = saddle - new Vector2(0, 0.3f * s);
+        foreach (var f in from) WireRope(p, f, inBowl, rope);
+        Hook(p, saddle, s, SafetyYellow, 1.5f, Ink);
+        var eye = saddle - new Vector2(0, 0.36f * s);
+        FillOutlined(p, eye.X - s, eye.Y - s, eye.X + s, eye.Y + s,
+            q => MathF.Abs(Vector2.Distance(q, eye) - 0.34f * s) - rope * 0.3f, SteelLight, 1.2f, Ink);
     }
 
     /// <summary>An oblong master link hanging from the hook bowl; returns its lower inside bearing point.</summary>
@@ -338,6 +347,61 @@ internal static class DiagramKit
         p.Rect(x, y + f, w, 1.5f, SteelDark);
         p.Rect(x, y + h - f - 1.5f, w, 1.5f, Color.Lerp(SteelDark, Ink, 0.4f));
     }
+
+    /// <summary>
+    /// An I-beam drawn in oblique view: the flange edge and web face in front, the top flange running back by
+    /// <paramref name="depth"/>, and the I-shaped end on the right so nobody mistakes it for a box.
+    /// </summary>
+    public static void BeamOblique(PicturePainter p, float x, float y, float w, float h, Vector2 depth)
+    {
+        float f = h * 0.2f;
+        var e = new Vector2(x + w, y);
+        Vector2 End(float u, float v) => e + depth * u + new Vector2(0, v);
+        p.Polygon(Ink, V(x - 1.5f, y + 1), V(x + depth.X - 1.5f, y + depth.Y - 1.5f), V(x + w + depth.X + 1.5f, y + depth.Y - 1.5f), V(x + w + 1.5f, y + 1));
+        p.Polygon(SteelLight, V(x, y), V(x + depth.X, y + depth.Y), V(x + w + depth.X, y + depth.Y), V(x + w, y));
+        var profile = new[]
+        {
+            End(0, 0), End(1, 0), End(1, f), End(0.6f, f), End(0.6f, h - f), End(1, h - f), End(1, h), End(0, h),
+            End(0, h - f), End(0.4f, h - f), End(0.4f, f), End(0, f),
+        };
+        Polyline(p, 3, Ink, Closed(profile));
+        p.Polygon(SteelDark, profile);
+        BeamSide(p, x, y, w, h);
+    }
+
+    /// <summary>A bundle of bars in oblique view, the cut ends showing on the right.</summary>
+    public static void BundleOblique(PicturePainter p, float x, float y, float w, float h, int bars, Vector2 depth)
+    {
+        p.Polygon(Ink, V(x - 2, y + 1), V(x + depth.X - 2, y + depth.Y - 2), V(x + w + depth.X + 2, y + depth.Y - 2), V(x + w + 2, y + 1));
+        p.Polygon(RustDark, V(x, y), V(x + depth.X, y + depth.Y), V(x + w + depth.X, y + depth.Y), V(x + w, y));
+        for (int i = 1; i < 4; i++)
+        {
+            var o = depth * (i / 4f);
+            p.Line(V(x + o.X, y + o.Y), V(x + w + o.X, y + o.Y), 3, RustLight);
+        }
+        BarBundleSide(p, x, y, w, h, bars);
+        // The cut ends, packed in rows.
+        float r = h / bars * 0.5f;
+        for (int row = 0; row < bars; row++)
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                var centre = new Vector2(x + w, y + r + row * 2 * r) + depth * ((k + 0.5f + (row % 2) * 0.3f) / 4.3f);
+                p.Circle(centre.X, centre.Y, r + 1.2f, Ink);
+                p.Circle(centre.X, centre.Y, r - 0.3f, k % 2 == 0 ? RustLight : Rust);
+            }
+        }
+    }
+
+    private static Vector2[] Closed(Vector2[] pts)
+    {
+        var result = new Vector2[pts.Length + 1];
+        pts.CopyTo(result, 0);
+        result[^1] = pts[0];
+        return result;
+    }
+
+    private static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>A bundle of bars from the side: parallel rusty bars with their cut ends showing.</summary>
     public static void BarBundleSide(PicturePainter p, float x, float y, float w, float h, int bars)

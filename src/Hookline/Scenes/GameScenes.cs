@@ -35,6 +35,8 @@ public static class GameScenes
     /// <summary>Wires a host for the game: scenes and resources.</summary>
     public static void Install(GameHost host)
     {
+        // Check all content before anything is built, so a broken file stops the start with its name.
+        GameContent.Validate();
         Register(host.SceneSystem.BuildList);
         RegisterResources(host.Resources);
     }

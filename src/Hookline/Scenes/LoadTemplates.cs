@@ -25,7 +25,7 @@ public static class LoadTemplates
     public static SceneObject Build(LoadContent load, ModelPartsContent? model, Transform? parent = null)
     {
         var root = new SceneObject(load.loadID, parent);
-        var modelRoot = BuildModel(model, root.Transform);
+        var modelRoot = BuildModel(load.loadID, model, root.Transform);
         root.AddComponent<LoadData>(data =>
         {
             data.loadID = load.loadID;
@@ -61,8 +61,10 @@ public static class LoadTemplates
         return root;
     }
 
-    private static Transform BuildModel(ModelPartsContent? model, Transform parent)
+    /// <summary>The shipped loads have modelled 3D parts; a load only known by its parts list (tests, new content) is built from that list.</summary>
+    private static Transform BuildModel(string loadID, ModelPartsContent? model, Transform parent)
     {
+        if (Array.IndexOf(LoadIds.All, loadID) >= 0) return LoadModels.Build(loadID, parent).Transform;
         var modelRoot = new SceneObject("Model", parent);
         if (model == null) return modelRoot.Transform;
         for (int i = 0; i < model.parts.Count; i++) BuildPart(model.parts[i], modelRoot.Transform);

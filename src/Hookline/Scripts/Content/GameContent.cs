@@ -19,11 +19,39 @@ public static class GameContent
     // Content is immutable and the same for every host, so one copy serves the whole process.
     private static readonly Lazy<ContentSet> shipped = new(() => LoadFrom(ReadEmbeddedFiles()));
 
-    /// <summary>The shipped content; throws <see cref="ContentException"/> when any file is broken.</summary>
-    public static ContentSet Current => shipped.Value;
+    private static ContentSet? s_override;
 
-    /// <summary>Reads and checks all shipped content; call at start-up so a broken file stops the game with its name.</summary>
-    public static ContentSet Validate() => shipped.Value;
+    /// <summary>The content in use; throws <see cref="ContentException"/> when any file is broken.</summary>
+    public static ContentSet Current => s_override ?? shipped.Value;
+
+    /// <summary>Reads and checks all content in use; call at start-up so a broken file stops the game with its name.</summary>
+    public static ContentSet Validate() => Current;
+
+    /// <summary>
+    /// Uses the JSON files of a folder (laid out like Content/) over the shipped ones, so an instructor can try
+    /// edits without a build. The whole set is checked first; on a fault nothing changes and the fault is thrown.
+    /// </summary>
+    public static ContentSet UseFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) throw new ContentException(folder + ": content folder does not exist");
+        var files = ReadEmbeddedFiles();
+        foreach (string path in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(folder, path).Replace('\\', '/');
+            string name = Root + relative;
+            try
+            {
+                files[name] = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException(name + ": could not be read: " + e.Message, e);
+            }
+        }
+        var set = LoadFrom(files);
+        s_override = set;
+        return set;
+    }
 
     public static LoadContent Load(string loadID) => Find(Current.Loads, loadID, LoadFileName(loadID));
     public static ModelPartsContent ModelParts(string loadID) => Find(Current.Models, loadID, ModelFileName(loadID));
