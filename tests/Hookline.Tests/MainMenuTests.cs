@@ -91,6 +91,33 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void AnUnreadableSaveIsToldOnceAndKeptAside()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hookline-menu-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"IBeamLoad\": 1, broken");
+            var host = GameHostFactory.Create(backends: new PlatformBackends { Seed = 1, DataFolder = folder });
+            host.StepSeconds(1f);
+            var notice = host.Find("SettingsNotice");
+            Assert.NotNull(notice);
+            Assert.Contains("could not be read", notice!.GetComponentInChildren<TextLabel>()!.Text);
+            Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt*"));
+            host.Click(host.Get("SettingsNoticeOk"));
+            host.Step(3);
+            Assert.Null(host.Find("SettingsNotice"));
+            SceneManager.LoadScene("MainMenu");
+            host.Step(2);
+            Assert.Null(host.Find("SettingsNotice"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void SetLoadResetsStateAndMakesTheLoadCurrent()
     {
         var host = Menu();

@@ -42,6 +42,9 @@ public sealed class SettingsStore
 
     public int Count => _entries.Count;
 
+    /// <summary>What went wrong reading the stored file at start-up, in words for the player; null when it was fine.</summary>
+    public string? StartupProblem { get; private set; }
+
     /// <summary>The integer under the key; 0 when absent or holding a text.</summary>
     public int GetInt(string key) => GetInt(key, 0);
 
@@ -179,10 +182,12 @@ public sealed class SettingsStore
         {
             File.Move(path, aside);
             _host.Log.Error("Settings: " + path + " " + problem + "; moved it to " + aside + " and started with empty settings.");
+            StartupProblem = "Your saved progress could not be read, so the game started fresh. The old file was kept as " + aside + ".";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             _readOnlyProtect = true;
+            StartupProblem = "Your saved progress could not be read. It is left untouched at " + path + ", and nothing will be saved this session.";
             _host.Log.Error("Settings: " + path + " " + problem + "; could not move it to " + aside + " (" + ex.Message
                 + "), so it is left untouched and settings are kept in memory only.");
         }
