@@ -102,7 +102,18 @@ public static class Program
         int exit = 0;
         try
         {
-            if (options.ContentDir != null) GameContent.UseFolder(options.ContentDir);
+            // Raylib saves its own F12 capture into the working folder; keep that out of wherever the game was started from.
+            string? screenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot);
+            string? contentDir = options.ContentDir == null ? null : Path.GetFullPath(options.ContentDir);
+            try
+            {
+                Directory.SetCurrentDirectory(dataFolder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                host.Log.Error("Cannot use " + dataFolder + " as the working folder: " + ex.Message);
+            }
+            if (contentDir != null) GameContent.UseFolder(contentDir);
             GameScenes.Install(host);
             DemoScene.Register(host.SceneSystem.BuildList);
             string scene = options.Scene ?? StartScene;
@@ -123,7 +134,7 @@ public static class Program
                 SceneObject.DontDestroyOnLoad(obj);
                 shooter = obj.AddComponent<FrameShooter>(s =>
                 {
-                    s.path = options.Screenshot;
+                    s.path = screenshotPath!;
                     s.frame = options.LastFrame ?? 60;
                 });
             }
