@@ -192,18 +192,17 @@ internal static class DiagramKit
     /// A crane hook whose saddle (the bottom of the bowl, where slings sit) is at <paramref name="saddle"/>;
     /// <paramref name="s"/> sets its size in pixels. Returns the top of what was drawn, where the hook hangs from.
     /// </summary>
-    public static Vector2 Hook(PicturePainter p, Vector2 saddle, float s, Color body, float outline = 0, Color rim = default, bool latch = true, bool block = true)
+    public static Vector2 Hook(PicturePainter p, Vector2 saddle, float s, Color body, float outline = 0, Color rim = default, bool latch = true, bool block = true, Color? latchColour = null)
     {
         float R = 1.25f * s;
         var c = saddle - new Vector2(0, 0.92f * s);
-        var shankBottom = c + new Vector2(0.35f * s, -1.05f * s);
-        var shankTop = c + new Vector2(0.35f * s, -2.5f * s);
+        var shankBottom = c + new Vector2(0.45f * s, -1.05f * s);
+        var shankTop = c + new Vector2(0.45f * s, -2.5f * s);
         var joint = OnCircle(c, R, 25);
-        const float tipAngle = 132;
-        var tip = OnCircle(c, R, tipAngle);
+        var tip = HookTip(saddle, s);
         Sdf hook = q =>
         {
-            float band = ArcDistance(q, c, R, 25, -(360 - tipAngle + 25), out float t);
+            float band = ArcDistance(q, c, R, 25, -(360 - HookTipAngle + 25), out float t);
             // Heavy at the back and the saddle, tapering to the point.
             float half = s * (t < 0.6f ? 0.3f + 0.07f * MathF.Sin(t / 0.6f * MathF.PI) : 0.3f - 0.2f * (t - 0.6f) / 0.4f);
             float d = band - half;
@@ -217,7 +216,7 @@ internal static class DiagramKit
         {
             // The spring latch closes the throat from the shank to just inside the point.
             var hinge = shankBottom + new Vector2(-0.2f * s, -0.1f * s);
-            Capsule(p, hinge, tip + new Vector2(0.12f * s, 0.02f * s), 0.13f * s + 1.5f, SteelLight, outline, rim);
+            Capsule(p, hinge, tip + new Vector2(0.14f * s, -0.02f * s), 0.1f * s + 1.5f, latchColour ?? SteelLight, outline, rim);
         }
         if (!block) return shankTop;
         // The swivel nut and the bottom of the hook block.
@@ -225,9 +224,14 @@ internal static class DiagramKit
         FillOutlined(p, top.X - s, top.Y - 1.2f * s, top.X + s, top.Y + 0.2f * s,
             q => RoundBox(q, top.X - 0.5f * s, top.Y - 0.5f * s, 1.0f * s, 0.6f * s, 0.1f * s), SteelDark, outline, rim);
         FillOutlined(p, top.X - 2 * s, top.Y - 2.4f * s, top.X + 2 * s, top.Y,
-            q => RoundBox(q, top.X - 1.3f * s, top.Y - 1.9f * s, 2.6f * s, 1.45f * s, 0.3f * s), SafetyYellow, outline, rim);
+            q => RoundBox(q, top.X - 1.1f * s, top.Y - 1.9f * s, 2.2f * s, 1.45f * s, 0.3f * s), SafetyYellow, outline, rim);
         return top + new Vector2(0, -1.9f * s);
     }
+
+    private const float HookTipAngle = 138;
+
+    /// <summary>Where the point of a <see cref="Hook"/> with this saddle and size ends.</summary>
+    public static Vector2 HookTip(Vector2 saddle, float s) => OnCircle(saddle - new Vector2(0, 0.92f * s), 1.25f * s, HookTipAngle);
 
     /// <summary>Wire rope legs from the load up into the hook, the hook over them and the legs' eyes on its saddle.</summary>
     public static void Bridle(PicturePainter p, Vector2 saddle, float s, float rope, params Vector2[] from)
@@ -305,8 +309,8 @@ internal static class DiagramKit
     /// <summary>A bow shackle with its pin across the top, hanging from <paramref name="pin"/> (pin centre); returns the bottom of the bow.</summary>
     public static Vector2 Shackle(PicturePainter p, Vector2 pin, float size, Color body, Color pinColour, float outline = 0, Color rim = default)
     {
-        float w = size * 0.16f;
-        float r = size * 0.34f;
+        float w = size * 0.12f;
+        float r = size * 0.37f;
         var c = pin + new Vector2(0, size * 0.62f);
         var earL = pin + new Vector2(-size * 0.3f, 0);
         var earR = pin + new Vector2(size * 0.3f, 0);

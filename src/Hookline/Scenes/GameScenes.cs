@@ -28,6 +28,8 @@ public static class GameScenes
     {
         MenuPictures.Register(store);
         Sounds.Register(store);
+        QuestionPictures.Register(store);
+        GearIcons.Register(store);
         LoadTemplates.Register(store);
         InspectionResources.Register(store);
     }
