@@ -210,7 +210,7 @@ public sealed class RenderSystem
             meshes.Add(new MeshDraw
             {
                 Mesh = mesh,
-                World = r.Transform.LocalToWorldMatrix,
+                World = r.Transform.WorldMatrix,
                 Color = mat?.Color ?? Color.White,
                 Texture = mat?.MainTexture,
                 Unlit = mat?.Unlit ?? false,

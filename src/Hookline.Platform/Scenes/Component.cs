@@ -8,6 +8,8 @@ public abstract class Component
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
+    /// <summary>Whether the type has a start step of its own; set once when the component is registered.</summary>
+    internal bool OverridesStart;
     internal bool EnabledCalled;
     internal int OwnedRoutines;
     internal int CreationOrder;

@@ -12,6 +12,16 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // Every renderer reads its world matrix every frame, but poses rarely change. The cache holds the local
+    // and world matrices; each recompute of the world matrix takes a new stamp, and a child recomputes when its
+    // own pose or parent changed or its parent's stamp is not the one it was built from. Reads walk up to the
+    // root, so a moved ancestor is always seen, even by a detached (destroyed) subtree.
+    private Matrix4x4 _localMatrix;
+    private Matrix4x4 _worldMatrix;
+    private bool _localDirty = true;
+    private bool _worldDirty = true;
+    private int _worldStamp;
+    private int _parentStampSeen;
 
     internal Transform(SceneObject obj) => SceneObject = obj;
 
@@ -90,19 +100,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Version++; _localDirty = _worldDirty = true; }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Version++; _localDirty = _worldDirty = true; }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Version++; _localDirty = _worldDirty = true; }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll; applied Z, X, then Y).</summary>
@@ -112,10 +122,53 @@ public sealed class Transform
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            RefreshLocalMatrix();
+            return _localMatrix;
+        }
+    }
 
-    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix => WorldMatrix;
+
+    /// <summary>The cached world matrix, by reference so per-frame readers copy it once.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var parent = Parent;
+            if (parent == null)
+            {
+                if (_worldDirty)
+                {
+                    RefreshLocalMatrix();
+                    _worldMatrix = _localMatrix;
+                    _worldDirty = false;
+                    _worldStamp++;
+                }
+                return ref _worldMatrix;
+            }
+            ref readonly var parentWorld = ref parent.WorldMatrix;
+            if (_worldDirty || _parentStampSeen != parent._worldStamp)
+            {
+                RefreshLocalMatrix();
+                _worldMatrix = _localMatrix * parentWorld;
+                _worldDirty = false;
+                _parentStampSeen = parent._worldStamp;
+                _worldStamp++;
+            }
+            return ref _worldMatrix;
+        }
+    }
+
+    private void RefreshLocalMatrix()
+    {
+        if (!_localDirty) return;
+        _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _localDirty = false;
+    }
 
     public Matrix4x4 WorldToLocalMatrix
     {
@@ -200,6 +253,7 @@ public sealed class Transform
         if (Parent != null) Parent.Children.Remove(this);
         else obj.Scene.Roots.Remove(obj);
         Parent = parent;
+        _worldDirty = true;
         if (parent != null)
         {
             parent.Children.Add(this);

@@ -14,6 +14,12 @@ public sealed class World
     private readonly List<SceneObject> _destroyObjects = new(16);
     private readonly List<Component> _destroyComponents = new(16);
     private readonly List<Component> _scratch = new(16);
+    // Most components override none of the per-frame steps; these lists (each in creation order) hold only
+    // those that do, so a frame does not visit hundreds of renderers to call empty methods.
+    private readonly List<Component> _notStarted = new(64);
+    private readonly List<Component> _updaters = new(128);
+    private readonly List<Component> _lateUpdaters = new(128);
+    private readonly List<Component> _fixedUpdaters = new(32);
     private int _buildDepth;
     private int _creationCounter;
     private bool _anyRemoved;
@@ -36,6 +42,12 @@ public sealed class World
     {
         c.CreationOrder = ++_creationCounter;
         _components.Add(c);
+        var steps = LifecycleStepCache.Of(c.GetType());
+        c.OverridesStart = (steps & LifecycleSteps.Start) != 0;
+        _notStarted.Add(c);
+        if ((steps & LifecycleSteps.Update) != 0) _updaters.Add(c);
+        if ((steps & LifecycleSteps.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((steps & LifecycleSteps.FixedUpdate) != 0) _fixedUpdaters.Add(c);
         if (_buildDepth > 0)
         {
             _pendingAwake.Add(c);
@@ -196,45 +208,58 @@ public sealed class World
         if (!_anyRemoved) return;
         _anyRemoved = false;
         _components.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
     }
 
     internal void FixedUpdate()
     {
-        int count = _components.Count;
+        var list = _fixedUpdaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.IsActiveAndEnabled) _host.Guard(c, static x => x.FixedUpdate());
         }
     }
 
     internal void StartAndUpdate()
     {
-        // Start pass: also reaches components created by other Start steps in this pass.
-        for (int i = 0; i < _components.Count; i++)
+        // Start pass: also reaches components created by other Start steps in this pass (they are appended
+        // behind the read position). Components not ready to start stay in the list, in order, for a later frame.
+        var pending = _notStarted;
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
         {
-            var c = _components[i];
-            if (!c.Started && c.Awoken && c.IsActiveAndEnabled)
+            var c = pending[i];
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.Awoken || !c.IsActiveAndEnabled)
             {
-                c.Started = true;
-                _host.Guard(c, static x => x.Start());
+                pending[kept++] = c;
+                continue;
             }
+            c.Started = true;
+            if (c.OverridesStart) _host.Guard(c, static x => x.Start());
         }
-        int count = _components.Count;
+        pending.RemoveRange(kept, pending.Count - kept);
+        var list = _updaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.IsActiveAndEnabled) _host.Guard(c, static x => x.Update());
         }
     }
 
     internal void LateUpdate()
     {
-        int count = _components.Count;
+        var list = _lateUpdaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.IsActiveAndEnabled) _host.Guard(c, static x => x.LateUpdate());
         }
     }

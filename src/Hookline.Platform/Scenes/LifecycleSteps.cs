@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Hookline.Platform;
+
+/// <summary>Which per-frame steps a component type overrides, so the world calls only those that do something.</summary>
+[Flags]
+internal enum LifecycleSteps
+{
+    None = 0,
+    Start = 1,
+    Update = 2,
+    LateUpdate = 4,
+    FixedUpdate = 8,
+}
+
+/// <summary>Per-type override flags, found once per type by reflection (hosts on several threads share them).</summary>
+internal static class LifecycleStepCache
+{
+    private static readonly ConcurrentDictionary<Type, LifecycleSteps> s_byType = new();
+
+    public static LifecycleSteps Of(Type type) => s_byType.GetOrAdd(type, static t => Find(t));
+
+    private static LifecycleSteps Find(Type type)
+    {
+        var steps = LifecycleSteps.None;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var m in type.GetMethods(flags))
+        {
+            // Only overrides of the base's virtual steps count; a method that merely hides one is never called.
+            if (m.DeclaringType == typeof(Component) || !m.IsVirtual || m.GetParameters().Length != 0) continue;
+            if (m.GetBaseDefinition().DeclaringType != typeof(Component)) continue;
+            steps |= m.Name switch
+            {
+                nameof(Component.Start) => LifecycleSteps.Start,
+                nameof(Component.Update) => LifecycleSteps.Update,
+                nameof(Component.LateUpdate) => LifecycleSteps.LateUpdate,
+                nameof(Component.FixedUpdate) => LifecycleSteps.FixedUpdate,
+                _ => LifecycleSteps.None,
+            };
+        }
+        return steps;
+    }
+}
