@@ -59,17 +59,63 @@ public class InspectionPlaythroughTests
         host.Step(3);
     }
 
-    /// <summary>One load: the quiz leg records its score as the quiz does, then hub, gear scenes, lift and back to the menu.</summary>
-    private static void PlayLoad(HeadlessHost host, string loadID, bool quizPassed, string? missPiece, string expectedLift)
+    private static float Alpha(HeadlessHost host, string name) => host.Get(name).GetComponent<UiGroup>()!.Alpha;
+
+    private static string BubbleText(HeadlessHost host, string bubble) => host.Get(bubble).GetComponent<TalkBubble>()!.textLabel.Text;
+
+    /// <summary>Waits until the bubble is fully shown (and the extra condition holds), then clicks it like a trainee.</summary>
+    private static void ClickBubble(HeadlessHost host, string name, Func<bool>? also = null)
+    {
+        host.StepUntil(() => Alpha(host, name) >= 1f && (also?.Invoke() ?? true), 300, name);
+        host.Step();
+        ClickWhenReady(host, host.Get(name));
+    }
+
+    /// <summary>The real quiz, every question answered right at the first try by clicking its answer bubble.</summary>
+    private static void PlayQuizRight(HeadlessHost host)
+    {
+        var quiz = QuizController.instance!;
+        host.StepUntil(() => quiz.problemBoard.enlarged && host.Get("ProblemBoard").Transform.LocalScale.X >= 1f, 240, "board enlarged");
+        host.StepUntil(() => SceneChanger.instance!.canvasGroup!.Alpha <= 0f, 120, "fade in");
+        host.StepUntil(() => !host.Get("FaderPanel").GetComponent<RawImage>()!.RaycastTarget, 400, "level title gone");
+        ClickWhenReady(host, host.Get("ProblemBoard"));
+        var load = quiz.currentLoad!;
+        for (int n = 0; n < load.questions.Count; n++)
+        {
+            var question = load.questions[n];
+            host.StepUntil(() => load.currentQuestionIndex == n && BubbleText(host, "WorkerSmall") == question.questionPrompt && Alpha(host, "AnswerBubble0") >= 1f,
+                300, "question " + n);
+            int right = question.questionData.FindIndex(o => o.isCorrect);
+            ClickBubble(host, "AnswerBubble" + right);
+            ClickBubble(host, "MiddleMedium", () => BubbleText(host, "MiddleMedium") == question.questionData[right].feedbackText);
+        }
+        host.StepUntil(() => Alpha(host, "EndPanel") >= 1f, 180, "end panel");
+        Assert.Equal(load.questions.Count, GlobalState.questionsScore.Count);
+        Assert.All(GlobalState.questionsScore, s => Assert.Equal(1, s.Value));
+        ClickWhenReady(host, host.Get("GoToInspectionButton"));
+    }
+
+    /// <summary>
+    /// One load: the quiz (played for real, or its score recorded as the quiz does), then hub, gear scenes, lift and
+    /// back to the menu.
+    /// </summary>
+    private static void PlayLoad(HeadlessHost host, string loadID, bool quizPassed, string? missPiece, string expectedLift, bool realQuiz = false)
     {
         WaitForScene(host, GameScenes.MainMenu);
         ClickWhenReady(host, host.Get(loadID));
         WaitForScene(host, GameScenes.Quiz);
         Assert.Equal(loadID, GlobalState.currentActiveLoadID);
-        GlobalState.questionsScore.Clear();
-        for (int i = 0; i < 10; i++) GlobalState.questionsScore.Add(new("Question " + i, quizPassed ? 1 : (i < 6 ? 1 : 2)));
-        host.Step(30);
-        SceneChanger.instance!.LoadScene(LoadInspectionScene.Name, false);
+        if (realQuiz)
+        {
+            PlayQuizRight(host);
+        }
+        else
+        {
+            GlobalState.questionsScore.Clear();
+            for (int i = 0; i < 10; i++) GlobalState.questionsScore.Add(new("Question " + i, quizPassed ? 1 : (i < 6 ? 1 : 2)));
+            host.Step(30);
+            SceneChanger.instance!.LoadScene(LoadInspectionScene.Name, false);
+        }
 
         var pieces = GameContent.Inspection(loadID).inspectionObjects;
         bool first = true;
@@ -132,6 +178,18 @@ public class InspectionPlaythroughTests
         }
         Assert.True(host.Get("CertificateButton").ActiveSelf);
         Assert.False(host.Get("CertificateButtonDisabled").ActiveSelf);
+    }
+
+    [Fact]
+    public void ALoadPlaysFromTheMenuThroughTheRealQuizTheGearAndTheLiftBackToTheMenu()
+    {
+        var host = NewGame();
+        // A trainee who has seen the quiz's introduction once goes straight to the questions.
+        host.Host.Settings.SetInt(QuizController.SkipIntroKey, 1);
+        PlayLoad(host, LoadIds.Rebar, quizPassed: true, missPiece: null, "Success", realQuiz: true);
+        Assert.Equal(1, Settings.GetInt(LoadIds.Rebar));
+        Assert.Equal(1, Settings.GetInt(LoadIds.Rebar + "_SafeOnly"));
+        Assert.True(MenuShowsDone(host, LoadIds.Rebar));
     }
 
     [Theory]

@@ -118,6 +118,19 @@ public class QuizFlowTests
     }
 
     [Fact]
+    public void ProgressLabelNeverCountsPastTheKeyQuestions()
+    {
+        var load = QuizFixture.DefaultLoad() with { questions = new[] { QuizFixture.MakeQuestion("Q0", true), QuizFixture.MakeQuestion("Q1", false) } };
+        var f = QuizFixture.Start(load);
+        f.StartQuestions();
+        Assert.Equal("1/1", f.ProgressLabel.Text);
+        f.Answer(0);
+        f.TapBubble("MiddleMedium");
+        f.StepUntilQuestion("Q1?");
+        Assert.Equal("1/1", f.ProgressLabel.Text);
+    }
+
+    [Fact]
     public void ProgressLabelCountsImportantQuestionsAndTheRunEndsAtTheEndPanel()
     {
         var f = QuizFixture.Start();

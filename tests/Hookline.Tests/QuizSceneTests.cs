@@ -4,7 +4,7 @@ namespace Hookline.Tests;
 
 public class QuizSceneTests
 {
-    private static HeadlessHost Start(string loadId, int width, int height)
+    private static HeadlessHost Start(string loadId, int width, int height, bool waitForTitle = true)
     {
         GameStatics.Reset();
         var host = new HeadlessHost(s =>
@@ -16,8 +16,11 @@ public class QuizSceneTests
         LoadTemplates.Register(host.Host.Resources);
         GlobalState.currentActiveLoadID = loadId;
         host.Start(LoadQuizScene.Name);
+        if (waitForTitle) host.StepUntil(() => !TitleCover(host).RaycastTarget, 400, "level title gone");
         return host;
     }
+
+    private static RawImage TitleCover(HeadlessHost host) => host.Get("FaderPanel").GetComponent<RawImage>()!;
 
     private static QuizController Quiz => QuizController.instance!;
 
@@ -31,6 +34,8 @@ public class QuizSceneTests
         host.Click(host.Get(name));
         host.Step(2);
     }
+
+    private static string Badge(HeadlessHost host, string bubble) => host.Get(bubble).Transform.Find("KeyBadge")!.SceneObject.GetComponentInChildren<TextLabel>()!.Text;
 
     private static string Text(HeadlessHost host, string bubble) => host.Get(bubble).GetComponent<TalkBubble>()!.textLabel.Text;
 
@@ -90,7 +95,7 @@ public class QuizSceneTests
             var question = load.questions[n];
             host.StepUntil(() => load.currentQuestionIndex == n && Text(host, "WorkerSmall") == question.questionPrompt && Alpha(host, "AnswerBubble0") >= 1f, 200, "question " + n);
             int answered = load.questions.Take(n).Count(q => q.importantQuestion);
-            Assert.Equal((answered + 1) + "/" + important, Quiz.progressLabel!.Text);
+            Assert.Equal(Math.Min(answered + 1, important) + "/" + important, Quiz.progressLabel!.Text);
             AssertBubblesFit(host);
             int right = question.questionData.FindIndex(o => o.isCorrect);
             if (n == 1)
@@ -98,6 +103,10 @@ public class QuizSceneTests
                 int wrong = (right + 1) % question.questionData.Count;
                 ClickBubble(host, "AnswerBubble" + wrong);
                 host.StepUntil(() => Text(host, "AnswerBubble" + wrong) == question.questionData[wrong].feedbackText, 30);
+                host.Step(2);
+                // The explanation must not read as one more option.
+                Assert.True(host.Get("AnswerBubble" + wrong).Transform.Find("WrongMark")!.SceneObject.ActiveSelf);
+                Assert.NotEqual(host.Get("AnswerBubble" + right).GetComponent<Image>()!.Color, host.Get("AnswerBubble" + wrong).GetComponent<Image>()!.Color);
                 AssertBubblesFit(host);
             }
             ClickBubble(host, "AnswerBubble" + right);
@@ -135,9 +144,14 @@ public class QuizSceneTests
         Assert.True(Quiz.confirmedProblem);
         Assert.False(Quiz.problemBoard.enlarged);
         Key(Platform.Key.Space, () => Shown("MiddleMedium") && Quiz.waitingForInteraction);
-        Key(Platform.Key.Digit2, () => Shown("AnswerBubble1") && Quiz.waitingForAnswer);
+        // The practice shows bubbles 1 and 2 only: their badges read 1 and 2, and so do the keys.
+        Key(Platform.Key.Digit1, () => Shown("AnswerBubble1") && Quiz.waitingForAnswer);
         Key(Platform.Key.Enter, () => Shown("MiddleMedium") && Quiz.waitingForInteraction);
-        Key(Platform.Key.Digit3, () => Shown("AnswerBubble2") && Quiz.waitingForAnswer);
+        host.StepUntil(() => Shown("AnswerBubble2") && Quiz.waitingForAnswer, 120);
+        host.Step();
+        Assert.Equal(new[] { "1", "2" }, new[] { Badge(host, "AnswerBubble1"), Badge(host, "AnswerBubble2") });
+        Assert.Equal("Tap an answer  (1\u20132)", host.Get("TapAnswerHint").Transform.Find("Keys")!.SceneObject.GetComponentInChildren<TextLabel>()!.Text);
+        Key(Platform.Key.Digit2, () => Shown("AnswerBubble2") && Quiz.waitingForAnswer);
         Key(Platform.Key.Space, () => Quiz.progressBubble.enlarged);
         Key(Platform.Key.Space, () => Shown("MiddleBig") && Quiz.waitingForInteraction);
         Key(Platform.Key.Space, () => Shown("MiddleBig") && Quiz.waitingForInteraction && Text(host, "MiddleBig") == GameContent.Intro.introConvo[4]);
@@ -153,5 +167,95 @@ public class QuizSceneTests
         host.StepUntil(() => host.Log.Contains("Scene loaded: LoadInspection"), 120);
         Assert.All(GlobalState.questionsScore, p => Assert.Equal(1, p.Value));
         Assert.Equal(content.questions.Count, GlobalState.questionsScore.Count);
+    }
+
+    [Fact]
+    public void LevelTitleCoversTheOpeningAndHoldsBackTapsAndKeys()
+    {
+        var host = Start(LoadIds.SkipPan, 1280, 720, waitForTitle: false);
+        host.StepUntil(() => Quiz.problemBoard.enlarged && host.Get("ProblemBoard").Transform.LocalScale.X >= 1f, 120, "board enlarged");
+        var fader = host.Get("FaderPanel").GetComponent<FaderPanel>()!;
+        Assert.Equal("Lift 2 of 5", fader.levelNumberText!.Text);
+        Assert.Equal("Skip pan", fader.levelNameText!.Text);
+        Assert.Equal(1f, fader.GetComponent<UiGroup>()!.Alpha);
+        int sort = host.Get("LevelTitleCanvas").GetComponent<Canvas>()!.SortOrder;
+        Assert.InRange(sort, host.Get("QuizCanvas").GetComponent<Canvas>()!.SortOrder + 1, host.Get("SceneChanger").GetComponent<Canvas>()!.SortOrder - 1);
+
+        // Under the black cover neither a tap on the board nor Space starts the quiz.
+        var board = RectTransform.ScreenRectOf(host.Get("ProblemBoard"));
+        host.Tap(new System.Numerics.Vector2(board.X + board.Width / 2, board.Y + board.Height / 2));
+        host.PressKey(Platform.Key.Space);
+        host.Step(3);
+        Assert.False(Quiz.confirmedProblem);
+        host.StepUntil(() => fader.levelNameTween!.Value >= 1f, 300, "name shown");
+        Assert.Equal(1f, fader.GetComponent<UiGroup>()!.Alpha);
+
+        host.StepUntil(() => !TitleCover(host).RaycastTarget, 300, "cover released");
+        Assert.False(Quiz.confirmedProblem);
+        host.PressKey(Platform.Key.Space);
+        host.Step(2);
+        Assert.True(Quiz.confirmedProblem);
+        host.StepUntil(() => fader.GetComponent<UiGroup>()!.Alpha <= 0f, 120, "faded in");
+        Assert.Equal("Skip pan", host.Get("LoadName").GetComponent<TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void ShrunkBoardShowsOnlyTextLargeEnoughToRead(int width, int height)
+    {
+        var host = Start(LoadIds.HVAC, width, height);
+        host.Click(host.Get("ProblemBoard"));
+        host.StepUntil(() => !Quiz.problemBoard.enlarged && host.Get("ProblemBoard").Transform.LocalScale.X <= 0.61f, 120, "board shrunk");
+        host.Step(20);
+        var board = host.Get("ProblemBoard");
+        float pixelsPerUnit = RectTransform.ScreenRectOf(board).Width / RectTransform.Of(board).SizeDelta.X;
+        var labels = new List<TextLabel>();
+        board.GetComponentsInChildren(labels, false);
+        int readable = 0;
+        foreach (var label in labels)
+        {
+            UiGroup.Resolve(label.SceneObject, out float alpha, out _, out _);
+            if (alpha < 0.05f || label.Text.Length == 0) continue;
+            Assert.True(label.FontSize * pixelsPerUnit >= 14f, label.SceneObject.Name + " is drawn at " + label.FontSize * pixelsPerUnit + " px");
+            readable++;
+        }
+        Assert.Equal(3, readable); // count, load name, the tip to enlarge it
+        Assert.Equal("Rooftop HVAC unit", host.Get("LoadName").GetComponent<TextLabel>()!.Text);
+    }
+
+    /// <summary>Allocated bytes over 30 frames once the scene has settled in its current state.</summary>
+    private static long SteadyAllocation(HeadlessHost host)
+    {
+        host.Step(40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(30);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        var host = Start(LoadIds.Generator, 1280, 720);
+        var states = new List<(string State, long Bytes)> { ("board", SteadyAllocation(host)) };
+        host.Click(host.Get("ProblemBoard"));
+        states.Add(("intro", SteadyAllocation(host)));
+        ClickBubble(host, "MiddleMedium");
+        states.Add(("practice", SteadyAllocation(host)));
+        ClickBubble(host, "AnswerBubble2");
+        host.StepUntil(() => Quiz.progressBubble.enlarged && host.Get("ProgressBubble").Transform.LocalScale.X >= 1f, 120);
+        host.Click(host.Get("ProgressCloseButton"));
+        ClickBubble(host, "MiddleBig");
+        ClickBubble(host, "MiddleBig", () => Text(host, "MiddleBig") == GameContent.Intro.introConvo[4]);
+        var question = Quiz.currentLoad!.questions[0];
+        host.StepUntil(() => Quiz.waitingForAnswer && Text(host, "WorkerSmall") == question.questionPrompt, 200, "first question");
+        states.Add(("question", SteadyAllocation(host)));
+        int right = question.questionData.FindIndex(o => o.isCorrect);
+        ClickBubble(host, "AnswerBubble" + ((right + 1) % question.questionData.Count));
+        states.Add(("wrong answer", SteadyAllocation(host)));
+        ClickBubble(host, "AnswerBubble" + right);
+        states.Add(("explanation", SteadyAllocation(host)));
+        // A few bytes may come from a one-off inside the window; anything built per frame is hundreds over 30 frames.
+        Assert.All(states, s => Assert.True(s.Bytes < 256, s.State + ": " + s.Bytes + " bytes in 30 frames"));
     }
 }

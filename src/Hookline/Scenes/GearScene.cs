@@ -12,16 +12,12 @@ public static class GearScene
 {
     /// <summary>Largest side of a model on screen, in metres.</summary>
     public const float ModelFit = 1.6f;
-    public static readonly Vector3 CameraStart = new(0f, 0.5f, 4.2f);
-    public static readonly Vector3 CameraClose = new(0f, 0.3f, 2.7f);
+    public static readonly Vector3 CameraStart = new(0f, 0.55f, 4.4f);
+    public static readonly Vector3 LookAt = new(0f, 0.3f, 0f);
+    /// <summary>Height of the heading strip in layout units (1080 high).</summary>
+    public const float HeadingStripHeight = 160f;
 
     private static readonly Color Highlight = Color.FromHex("#FFD21F");
-    private static readonly Color Scorch = Color.FromHex("#2A1C14");
-    private static readonly Color Fray = Color.FromHex("#D8CDB5");
-    private static readonly Color RedCore = Color.FromHex("#D3201B");
-    private static readonly Color BrightWire = Color.FromHex("#D9DEE2");
-    private static readonly Color Rust = Color.FromHex("#9A4A1E");
-    private static readonly Color Crack = Color.FromHex("#141414");
 
     public static void RegisterAll(BuildList list) => RegisterAll(list, GameContent.Current);
 
@@ -44,31 +40,34 @@ public static class GearScene
     {
         CommonSceneObjects.AddSceneChanger();
         InspectionSceneKit.AddLights();
-        var camera = InspectionSceneKit.AddCamera(CameraStart, new Vector3(0, 0.1f, 0), 40f, new Color(0.58f, 0.68f, 0.76f));
+        var camera = InspectionSceneKit.AddCamera(CameraStart, LookAt, 40f, new Color(0.58f, 0.68f, 0.76f));
         var cameraTween = camera.SceneObject.AddComponent<TweenPosition>(t =>
         {
             t.From = CameraStart;
-            t.To = CameraClose;
+            t.To = CameraStart;
             t.Duration = 0.6f;
             t.Curve = AnimationCurve.EaseInOut;
             t.Enabled = false;
         });
 
         var bench = new SceneObject("Bench");
-        bench.Transform.LocalPosition = new Vector3(0, -ModelFit * 0.5f - 0.06f, 0);
-        InspectionSceneKit.AddShape(bench.Transform, "Top", "cylinder", new Vector3(2.0f, 0.08f, 2.0f), Color.FromHex("#4A5560"));
+        bench.Transform.LocalPosition = new Vector3(0, -ModelFit * 0.5f - 0.2f, 0);
+        InspectionSceneKit.AddShape(bench.Transform, "Top", "cylinder", new Vector3(2.2f, 0.08f, 2.2f), Color.FromHex("#4A5560"));
+        InspectionSceneKit.AddShape(bench.Transform, "Edge", "cylinder", new Vector3(2.26f, 0.04f, 2.26f), Color.FromHex("#F2B705")).Transform.LocalPosition = new Vector3(0, -0.03f, 0);
 
         // The pivot turns; "Model" below it is what the appear and throw-away animations move.
         var pivot = new SceneObject(piece.id);
         var model = new SceneObject("Model", pivot.Transform);
-        model.Transform.LocalScale = Vector3.Zero;
-        var baseModel = InspectionSceneKit.BuildFittedModel("BaseModel", gear, model.Transform, ModelFit, out float scale);
-        var (center, extent) = InspectionSceneKit.Bounds(gear.parts);
+        var baseModel = InspectionSceneKit.GearModel("BaseModel", piece.gearKind, model.Transform, ModelFit);
+        // Issues sit in the same space as the built piece's own parts, so its defect anchors place them.
+        var inner = baseModel.Transform.GetChild(0).Find("Model")!;
         var issuesRoot = new SceneObject("Issues", model.Transform);
-        issuesRoot.Transform.LocalScale = new Vector3(scale);
-        issuesRoot.Transform.LocalPosition = -center * scale;
-        float unit = extent * 0.05f;
-        for (int i = 0; i < gear.issues.Count; i++) BuildIssue(gear, gear.issues[i], i, issuesRoot.Transform, unit);
+        issuesRoot.Transform.LocalScale = baseModel.Transform.LocalScale;
+        var issueSpace = new SceneObject("IssueSpace", issuesRoot.Transform);
+        issueSpace.Transform.LocalPosition = inner.LocalPosition;
+        issueSpace.Transform.LocalScale = inner.LocalScale;
+        for (int i = 0; i < gear.issues.Count; i++) BuildIssue(piece.gearKind, gear.issues[i], i, inner, issueSpace.Transform);
+        model.Transform.LocalScale = Vector3.Zero;
 
         var animator = pivot.AddComponent<Animator>(a =>
         {
@@ -90,18 +89,43 @@ public static class GearScene
                 .AddScale("Model", 0.9f, new Vector3(0.2f)));
         });
         pivot.AddComponent<DragRotate>(d => d.xSpeed = 18f);
+        camera.SceneObject.AddComponent<IssueCameraFraming>(f =>
+        {
+            f.cameraTween = cameraTween;
+            f.issuesRoot = issuesRoot.Transform;
+        });
 
         var canvas = UiKit.Canvas("GearCanvas");
         var ct = canvas.Transform;
-        var nameLabel = UiKit.Label("ObjectNameLabel", ct, "", 58, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -60), new Vector2(1400, 80), bold: true);
-        nameLabel.SceneObject.AddComponent<UiGroup>(g => g.BlocksRaycasts = false);
-        UiKit.Label("Hint", ct, "Drag sideways to turn it. Tap a defect if you find one, or press Looks good.", 30, Palette.TextDark,
-            TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -130), new Vector2(1500, 50));
+        // The heading strip: the model is framed below it, so the title never sits over the piece.
+        var strip = UiKit.Rect("HeadingStrip", ct, UiKit.TopCenter, Vector2.Zero, new Vector2(1920, HeadingStripHeight));
+        var stripRect = RectTransform.Of(strip);
+        stripRect.AnchorMin = new Vector2(0, 1);
+        stripRect.AnchorMax = new Vector2(1, 1);
+        stripRect.SizeDelta = new Vector2(0, HeadingStripHeight);
+        strip.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.Panel with { A = 0.94f };
+            i.RaycastTarget = false;
+        });
+        var edge = UiKit.Rect("StripEdge", strip.Transform, UiKit.BottomCenter, Vector2.Zero, Vector2.Zero);
+        var edgeRect = RectTransform.Of(edge);
+        edgeRect.AnchorMin = Vector2.Zero;
+        edgeRect.AnchorMax = new Vector2(1, 0);
+        edgeRect.SizeDelta = new Vector2(0, 6);
+        edge.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.Yellow;
+            i.RaycastTarget = false;
+        });
+        var nameLabel = UiKit.Label("ObjectNameLabel", strip.Transform, "", 54, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(60, -22), new Vector2(1200, 72), bold: true);
+        nameLabel.RaycastTarget = false;
+        var hint = UiKit.Label("Hint", strip.Transform, "Drag sideways to turn it. Tap a defect if you find one, or press Looks good if it is sound.", 30, Palette.Text,
+            TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(62, -98), new Vector2(1500, 48));
+        hint.RaycastTarget = false;
 
-        var (popup, replace, back) = InspectionSceneKit.Popup(ct, "Replace it", "Back", UiKit.MiddleRight, new Vector2(-60, 40));
-        var done = UiKit.Button("LooksGoodButton", ct, "Looks good", UiKit.BottomRight, new Vector2(-60, 60), new Vector2(380, 110),
-            Palette.Success, Palette.Text, null, 40);
-        done.DisabledColor = new Color(0.55f, 0.55f, 0.55f, 0.6f);
+        var (popup, replace, back) = InspectionSceneKit.Popup(ct, "Replace it", "Back", UiKit.MiddleRight, new Vector2(-50, -40));
+        var done = InspectionSceneKit.DoneButton(ct, "Looks good");
 
         var inspection = pivot.AddComponent<InspectionObject>(o =>
         {
@@ -110,7 +134,7 @@ public static class GearScene
             o.issuePopup = popup;
             o.animator = animator;
             o.cameraTween = cameraTween;
-            o.baseModel = baseModel.SceneObject;
+            o.baseModel = baseModel;
             o.doneButton = done;
         });
         done.OnClick.Add(inspection.LooksGoodButton_OnTap);
@@ -123,30 +147,36 @@ public static class GearScene
         });
     }
 
-    /// <summary>One possible defect, drawn where it sits on the model; a whole faulty model when it replaces the sound one.</summary>
-    private static void BuildIssue(GearContent gear, GearIssueContent issue, int index, Transform parent, float unit)
+    /// <summary>One possible defect at its anchor on the piece: a mark on the sound piece, or a whole faulty piece in its place.</summary>
+    private static void BuildIssue(string gearKind, GearIssueContent issue, int index, Transform soundParts, Transform issueSpace)
     {
-        var obj = new SceneObject("Issue" + index + "_" + issue.partName, parent);
-        var at = issue.position.Count == 3 ? new Vector3(issue.position[0], issue.position[1], issue.position[2]) : PartPosition(gear, issue.partName);
+        string anchorName = GearModels.DefectAnchorName(gearKind, issue.issueTitle);
+        var anchor = soundParts.Find(anchorName);
+        var at = anchor?.LocalPosition ?? Vector3.Zero;
+        var obj = new SceneObject("Issue" + index + "_" + anchorName.Replace("Defect_", "", StringComparison.Ordinal), issueSpace);
         obj.Transform.LocalPosition = at;
-        string words = (issue.issueTitle + " " + issue.issueDesc).ToLowerInvariant();
+        // Sizes in the piece's own units: a fortieth of the piece's largest side.
+        float u = GearModels.ViewSize / MathF.Max(1e-4f, issueSpace.LocalScale.X) / 40f;
 
         if (issue.replacesModel)
         {
-            string title = issue.issueTitle.ToLowerInvariant();
-            bool missing = title.StartsWith("no ", StringComparison.Ordinal) || Has(title, "missing", "no tag", "worn off", "illegible");
-            var faulty = new SceneObject("FaultyModel", obj.Transform);
-            faulty.Transform.LocalPosition = -at;
-            InspectionSceneKit.BuildParts(gear.parts, faulty.Transform, missing ? issue.partName : null, missing ? null : issue.partName,
-                Has(title, "short") ? 0.55f : 1.3f, unit * (InspectionSceneKit.MinThicknessShare / 0.05f));
-            if (missing) InspectionSceneKit.AddShape(obj.Transform, "EmptyMount", "sphere", new Vector3(unit * 0.8f), Scorch);
+            var faulty = GearModels.BuildFaulty(gearKind, issue.issueTitle, obj.Transform);
+            faulty.Name = "FaultyModel";
+            // Undo the issue space so the faulty piece lies exactly where the sound one does.
+            var s = issueSpace.LocalScale.X;
+            faulty.Transform.LocalScale = new Vector3(1f / s);
+            faulty.Transform.LocalPosition = (-issueSpace.LocalPosition / s) - at;
+            InspectionSceneKit.DisableColliders(faulty);
         }
-        BuildDefectLook(obj.Transform, words, issue.replacesModel, unit);
+        else
+        {
+            GearModels.BuildDefect(gearKind, issue.issueTitle, obj.Transform);
+        }
 
-        obj.AddComponent<SphereCollider>(c => c.Radius = unit * 2.6f);
+        obj.AddComponent<SphereCollider>(c => c.Radius = u * 3.4f);
         var highlight = new SceneObject("SelectionHighlight", obj.Transform);
-        var ring = InspectionSceneKit.AddShape(highlight.Transform, "Ring", "torus", new Vector3(unit * 5.5f, unit * 5.5f, unit * 5.5f), Highlight);
-        ring.Transform.LocalScale = new Vector3(unit * 5.5f);
+        // A thin ring round the defect, not a blob over it.
+        ModelKit.Shape("Ring", highlight.Transform, Primitives.Torus(0.5f, 0.035f), new Material(Highlight), Vector3.Zero, null, new Vector3(u * 8f));
         highlight.AddComponent<Billboard>();
         obj.AddComponent<InspectionIssue>(i =>
         {
@@ -156,101 +186,5 @@ public static class GearScene
             i.replacesModel = issue.replacesModel;
             i.selectionHighlight = highlight;
         });
-    }
-
-    private static Vector3 PartPosition(GearContent gear, string partName)
-    {
-        for (int i = 0; i < gear.parts.Count; i++)
-            if (gear.parts[i].name == partName) return gear.parts[i].Position;
-        return Vector3.Zero;
-    }
-
-    /// <summary>The visible mark of a defect, chosen from what its text says it is.</summary>
-    private static void BuildDefectLook(Transform at, string words, bool wholeModel, float u)
-    {
-        if (Has(words, "red core", "core yarn", "red yarn", "warning yarn"))
-        {
-            for (int i = 0; i < 4; i++)
-            {
-                var y = InspectionSceneKit.AddShape(at, "CoreYarn" + i, "cylinder", new Vector3(u * 0.35f, u * 2.2f, u * 0.35f), RedCore);
-                y.Transform.LocalPosition = new Vector3((i - 1.5f) * u * 0.5f, 0, u * 0.4f);
-                y.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i - 1.5f) * 0.5f + MathF.PI / 2f);
-            }
-            Slash(at, u, Fray, 1.6f);
-        }
-        else if (Has(words, "broken wire", "wire break", "birdcag", "bird cag"))
-        {
-            for (int i = 0; i < 6; i++)
-            {
-                var w = InspectionSceneKit.AddShape(at, "BrokenWire" + i, "cylinder", new Vector3(u * 0.12f, u * 1.8f, u * 0.12f), BrightWire);
-                float a = i * MathF.PI / 3f;
-                w.Transform.LocalPosition = new Vector3(MathF.Cos(a) * u * 0.5f, MathF.Sin(a) * u * 0.5f, u * 0.6f);
-                w.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(MathF.Sin(a), -MathF.Cos(a), 0.3f)), 0.9f);
-            }
-        }
-        else if (Has(words, "kink", "knot", "crush", "flatten", "dog-leg", "dogleg"))
-        {
-            var a = InspectionSceneKit.AddShape(at, "KinkA", "cylinder", new Vector3(u * 0.9f, u * 2.4f, u * 0.9f), Scorch);
-            a.Transform.LocalPosition = new Vector3(-u * 0.6f, u * 0.5f, u * 0.3f);
-            a.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.0f);
-            var b = InspectionSceneKit.AddShape(at, "KinkB", "cylinder", new Vector3(u * 0.9f, u * 2.4f, u * 0.9f), Scorch);
-            b.Transform.LocalPosition = new Vector3(u * 0.6f, u * 0.5f, u * 0.3f);
-            b.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.0f);
-        }
-        else if (Has(words, "crack", "weld"))
-        {
-            for (int i = 0; i < 4; i++)
-            {
-                var c = InspectionSceneKit.AddShape(at, "Crack" + i, "box", new Vector3(u * 1.1f, u * 0.14f, u * 0.3f), Crack);
-                c.Transform.LocalPosition = new Vector3((i - 1.5f) * u * 0.9f, (i % 2 == 0 ? 1 : -1) * u * 0.2f, u * 0.5f);
-                c.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i % 2 == 0 ? 0.5f : -0.5f);
-            }
-        }
-        else if (Has(words, "cut", "tear", "torn", "hole", "puncture", "snag", "slash"))
-        {
-            Slash(at, u, Scorch, 2.4f);
-            Slash(at, u * 0.6f, Fray, 2.6f);
-        }
-        else if (Has(words, "bent", "twist", "deform"))
-        {
-            if (!wholeModel)
-            {
-                var p = InspectionSceneKit.AddShape(at, "BentPart", "cylinder", new Vector3(u * 0.8f, u * 3f, u * 0.8f), Rust);
-                p.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
-            }
-        }
-        else if (Has(words, "rust", "corros", "pitting", "pitted"))
-        {
-            for (int i = 0; i < 5; i++)
-            {
-                var s = InspectionSceneKit.AddShape(at, "Rust" + i, "sphere", new Vector3(u * (0.8f + 0.2f * i), u * 0.5f, u * 0.8f), Rust);
-                s.Transform.LocalPosition = new Vector3((i - 2) * u * 0.6f, (i % 3 - 1) * u * 0.4f, u * 0.3f);
-            }
-        }
-        else if (Has(words, "heat", "burn", "melt", "weld spatter", "discolo"))
-        {
-            var s = InspectionSceneKit.AddShape(at, "HeatMark", "sphere", new Vector3(u * 2.4f, u * 1.2f, u * 1.2f), Color.FromHex("#3B2A4A"));
-            s.Transform.LocalPosition = new Vector3(0, 0, u * 0.2f);
-        }
-        else if (!wholeModel)
-        {
-            // Gouges, nicks and wear: a dark notch where the metal or webbing is gone.
-            var n = InspectionSceneKit.AddShape(at, "Gouge", "box", new Vector3(u * 1.6f, u * 0.5f, u * 0.6f), Scorch);
-            n.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
-        }
-    }
-
-    private static void Slash(Transform at, float u, Color color, float length)
-    {
-        var s = InspectionSceneKit.AddShape(at, "Slash", "box", new Vector3(u * length, u * 0.28f, u * 0.5f), color);
-        s.Transform.LocalPosition = new Vector3(0, 0, u * 0.15f);
-        s.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
-    }
-
-    private static bool Has(string words, params string[] any)
-    {
-        for (int i = 0; i < any.Length; i++)
-            if (words.Contains(any[i], StringComparison.Ordinal)) return true;
-        return false;
     }
 }

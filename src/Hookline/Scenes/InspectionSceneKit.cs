@@ -47,6 +47,41 @@ public static class InspectionSceneKit
         }
     }
 
+    /// <summary>
+    /// A built piece of gear under a node scaled so its largest side is <paramref name="fit"/> metres. Its own tap
+    /// collider is switched off: the caller decides what receives taps (the hub's button, a gear scene's defects).
+    /// </summary>
+    public static SceneObject GearModel(string name, string gearKind, Transform parent, float fit)
+    {
+        var node = new SceneObject(name, parent);
+        node.Transform.LocalScale = new Vector3(fit / GearModels.ViewSize);
+        DisableColliders(GearModels.Build(gearKind, node.Transform));
+        return node;
+    }
+
+    public static void DisableColliders(SceneObject root)
+    {
+        var colliders = new List<Collider>();
+        root.GetComponentsInChildren(colliders, true);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = false;
+    }
+
+    /// <summary>The done control of a gear scene: a solid button with a raised edge that greys out while it cannot be pressed.</summary>
+    public static Button DoneButton(Transform canvas, string caption)
+    {
+        var size = new Vector2(400, 116);
+        var shadow = UiKit.Panel("LooksGoodShadow", canvas, UiKit.BottomRight, new Vector2(-56, 50), size, Color.FromHex("#17502C"), 24f);
+        shadow.RaycastTarget = false;
+        var button = UiKit.Button("LooksGoodButton", canvas, "", UiKit.BottomRight, new Vector2(-56, 58), size, Palette.Success, Palette.Text, null, 40);
+        button.DisabledColor = new Color(0.45f, 0.5f, 0.5f, 1f);
+        var bt = button.SceneObject.Transform;
+        var tick = UiKit.Picture("Tick", bt, Resources.Load<Picture>("Icons/Check"), UiKit.MiddleLeft, new Vector2(34, 0), new Vector2(56, 56));
+        tick.RaycastTarget = false;
+        UiKit.Label("Caption", bt, caption, 42, Palette.Text, TextAnchor.MiddleCenter, UiKit.MiddleRight, new Vector2(-24, 0), new Vector2(300, 100), bold: true)
+            .RaycastTarget = false;
+        return button;
+    }
+
     /// <summary>A unit primitive scaled on a child, so the part's own scale stays one for anything parented to it.</summary>
     public static SceneObject AddShape(Transform parent, string name, string primitive, Vector3 size, Color color)
     {

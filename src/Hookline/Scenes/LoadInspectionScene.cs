@@ -7,10 +7,14 @@ namespace Hookline;
 public static class LoadInspectionScene
 {
     public const string Name = "LoadInspection";
-    public const float GearFit = 0.9f;
-    public const float GearSpacing = 1.25f;
-    /// <summary>The rows sit left of centre, clear of the checklist on the right.</summary>
-    public const float RowCentreX = -1.2f;
+    public const float GearFit = 1.15f;
+    public const float ColumnSpacing = 1.55f;
+    public const float RowSpacing = 2.0f;
+    public const int Columns = 4;
+    /// <summary>The tarp's centre; the camera looks right of it so the gear lies clear of the checklist.</summary>
+    public static readonly Vector3 TarpCentre = new(0f, 0f, 0f);
+    private const float ChecklistTop = 104f;
+    private const float ItemSpacing = 56f;
 
     public static void Register(BuildList list) => list.Add(Name, Build);
 
@@ -18,31 +22,50 @@ public static class LoadInspectionScene
     {
         CommonSceneObjects.AddSceneChanger();
         InspectionSceneKit.AddLights();
-        InspectionSceneKit.AddCamera(new Vector3(0, 4.3f, 6.6f), new Vector3(RowCentreX * 0.5f, 0.3f, -0.6f), 45f);
+        var pieces = GameContent.Current.Inspections.TryGetValue(GlobalState.currentActiveLoadID, out var inspection)
+            ? inspection.inspectionObjects : Array.Empty<InspectionObjectContent>();
+        int rows = Math.Max(1, (pieces.Count + Columns - 1) / Columns);
+        var tarpSize = new Vector2(Columns * ColumnSpacing + 0.5f, rows * RowSpacing + 0.3f);
+        var look = TarpCentre + new Vector3(1.45f, 0f, 0.05f);
+        InspectionSceneKit.AddCamera(look + new Vector3(0, 5.4f + rows * 0.8f, 3.0f + rows * 0.6f), look, 45f);
 
         var ground = new SceneObject("LaydownArea");
-        InspectionSceneKit.AddShape(ground.Transform, "Ground", "box", new Vector3(80f, 0.1f, 60f), Color.FromHex("#6B6F66")).Transform.LocalPosition = new Vector3(0, -0.05f, -20f);
-        InspectionSceneKit.AddShape(ground.Transform, "Tarp", "box", new Vector3(6f, 0.02f, 4.4f), Color.FromHex("#2F5D8A")).Transform.LocalPosition = new Vector3(RowCentreX, 0.01f, -0.6f);
-
-        BuildGear(GlobalState.currentActiveLoadID);
+        SiteModels.Ground(ground.Transform, 40f).Transform.LocalPosition = new Vector3(0, 0, -12f);
+        BuildTarp(ground.Transform, tarpSize);
 
         var canvas = UiKit.Canvas("HubCanvas");
         var ct = canvas.Transform;
-        UiKit.Label("Heading", ct, "Inspect the rigging", 56, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(60, -50), new Vector2(1000, 80), bold: true);
-        UiKit.Label("Hint", ct, "Tap a piece of gear to look it over. Test the lift when every piece is checked.", 30, Palette.TextDark,
-            TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(62, -124), new Vector2(1200, 50));
+        // Name tags first, so every panel draws over them.
+        var tags = UiKit.Rect("GearTags", ct, UiKit.TopLeft, Vector2.Zero, Vector2.Zero);
+        var tagsRect = RectTransform.Of(tags);
+        tagsRect.AnchorMin = Vector2.Zero;
+        tagsRect.AnchorMax = Vector2.One;
+        tagsRect.SizeDelta = Vector2.Zero;
+        BuildGear(pieces, tags.Transform);
 
-        var (checklistPanel, checklistTween) = InspectionSceneKit.FadingPanel("Checklist", ct, UiKit.TopRight, new Vector2(-40, -40), new Vector2(560, 700), Palette.Panel);
+        var heading = UiKit.Panel("HeadingStrip", ct, UiKit.TopLeft, new Vector2(40, -36), new Vector2(1180, 150), Palette.Panel with { A = 0.92f }, 20f);
+        heading.RaycastTarget = false;
+        UiKit.Label("Heading", heading.SceneObject.Transform, "Inspect the rigging", 54, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(30, -14), new Vector2(1100, 72), bold: true)
+            .RaycastTarget = false;
+        UiKit.Label("Hint", heading.SceneObject.Transform, "Tap a piece of gear to look it over. Test the lift when every piece is checked.", 30, Palette.Text,
+            TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(32, -88), new Vector2(1120, 48)).RaycastTarget = false;
+
+        // The panel grows with the load's gear, and the test control sits below the last line, never over it.
+        int count = Math.Max(1, pieces.Count);
+        float spacing = MathF.Min(ItemSpacing, (1080f - 80f - ChecklistTop - 168f) / count);
+        float panelHeight = ChecklistTop + count * spacing + 168f;
+        var (checklistPanel, checklistTween) = InspectionSceneKit.FadingPanel("Checklist", ct, UiKit.TopRight, new Vector2(-40, -36), new Vector2(560, panelHeight), Palette.Panel);
         var cp = checklistPanel.Transform;
         UiKit.Label("ChecklistTitle", cp, "Gear checklist", 40, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(32, -24), new Vector2(500, 60), bold: true);
-        var grid = UiKit.Rect("Items", cp, UiKit.TopLeft, new Vector2(24, -100), new Vector2(512, 440));
-        grid.AddComponent<StackChildren>(s => s.spacing = 62f);
+        var grid = UiKit.Rect("Items", cp, UiKit.TopLeft, new Vector2(24, -ChecklistTop), new Vector2(512, count * spacing));
+        grid.AddComponent<StackChildren>(s => s.spacing = spacing);
         var checklist = checklistPanel.AddComponent<ProgressBubbleController>(c =>
         {
             c.gridAreaTransform = grid.Transform;
             c.progressItemTemplate = ChecklistItem();
         });
-        var testButton = UiKit.Button("TestLoadButton", cp, "Test the lift", UiKit.BottomCenter, new Vector2(0, 32), new Vector2(496, 104), Palette.Orange, Palette.TextDark, null, 40);
+        UiKit.Rect("Rule", cp, UiKit.BottomCenter, new Vector2(0, 146), new Vector2(496, 2)).AddComponent<Image>(i => i.Color = Palette.Line);
+        var testButton = UiKit.Button("TestLoadButton", cp, "Test the lift", UiKit.BottomCenter, new Vector2(0, 28), new Vector2(496, 100), Palette.Orange, Palette.TextDark, null, 40);
 
         var (intro, introTween) = InspectionSceneKit.FadingPanel("IntroPanel", ct, UiKit.Center, new Vector2(0, -40), new Vector2(1100, 560), Palette.Panel);
         var it = intro.Transform;
@@ -69,30 +92,54 @@ public static class LoadInspectionScene
         back.OnClick.Add(hub.AllowInteraction);
     }
 
-    /// <summary>The current load's gear in a row, each tappable, with a marker over it that shows whether it was judged.</summary>
-    private static void BuildGear(string loadID)
+    /// <summary>A blue tarp with a hemmed edge and brass eyelets, the gear laid out on it.</summary>
+    private static void BuildTarp(Transform parent, Vector2 size)
     {
-        var content = GameContent.Current;
-        if (!content.Inspections.TryGetValue(loadID, out var inspection)) return;
-        var pieces = inspection.inspectionObjects;
-        // Two rows left of the checklist: the back row takes the first half, so the hook and links lie furthest away.
-        int backRow = (pieces.Count + 1) / 2;
+        var tarp = new SceneObject("Tarp", parent);
+        tarp.Transform.LocalPosition = TarpCentre + new Vector3(0, 0.01f, 0);
+        var t = tarp.Transform;
+        InspectionSceneKit.AddShape(t, "Sheet", "box", new Vector3(size.X, 0.02f, size.Y), Color.FromHex("#2F5D8A"));
+        var hem = Color.FromHex("#24496E");
+        InspectionSceneKit.AddShape(t, "HemNear", "box", new Vector3(size.X, 0.025f, 0.12f), hem).Transform.LocalPosition = new Vector3(0, 0.002f, size.Y * 0.5f - 0.06f);
+        InspectionSceneKit.AddShape(t, "HemFar", "box", new Vector3(size.X, 0.025f, 0.12f), hem).Transform.LocalPosition = new Vector3(0, 0.002f, -size.Y * 0.5f + 0.06f);
+        InspectionSceneKit.AddShape(t, "HemWest", "box", new Vector3(0.12f, 0.025f, size.Y), hem).Transform.LocalPosition = new Vector3(-size.X * 0.5f + 0.06f, 0.002f, 0);
+        InspectionSceneKit.AddShape(t, "HemEast", "box", new Vector3(0.12f, 0.025f, size.Y), hem).Transform.LocalPosition = new Vector3(size.X * 0.5f - 0.06f, 0.002f, 0);
+        var brass = Color.FromHex("#C9A227");
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1 : 1) * (size.X * 0.5f - 0.06f);
+            float z = (i < 2 ? -1 : 1) * (size.Y * 0.5f - 0.06f);
+            InspectionSceneKit.AddShape(t, "Eyelet" + i, "cylinder", new Vector3(0.07f, 0.03f, 0.07f), brass).Transform.LocalPosition = new Vector3(x, 0.005f, z);
+        }
+    }
+
+    /// <summary>The load's gear laid flat on the tarp in rows, each tappable, with a name tag that shows whether it was judged.</summary>
+    private static void BuildGear(IReadOnlyList<InspectionObjectContent> pieces, Transform tags)
+    {
+        int rows = Math.Max(1, (pieces.Count + Columns - 1) / Columns);
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            var gear = content.Gear[piece.gearKind];
-            bool back = i < backRow;
-            int inRow = back ? i : i - backRow;
-            int rowCount = back ? backRow : pieces.Count - backRow;
-            float x = RowCentreX + (inRow - (rowCount - 1) * 0.5f) * GearSpacing;
+            int row = i / Columns;
+            int inRow = row < rows - 1 ? Columns : pieces.Count - row * Columns;
+            int col = i % Columns;
+            float x = TarpCentre.X + (col - (inRow - 1) * 0.5f) * ColumnSpacing;
+            float z = TarpCentre.Z + (row - (rows - 1) * 0.5f) * RowSpacing - 0.15f;
             var root = new SceneObject(piece.id);
-            root.Transform.LocalPosition = new Vector3(x, GearFit * 0.5f + 0.02f, back ? -2.1f : 0.9f);
-            root.Transform.LocalEulerAngles = new Vector3(0, i % 2 == 0 ? 18f : -18f, 0);
-            InspectionSceneKit.BuildFittedModel("Model", gear, root.Transform, GearFit, out _);
-            root.AddComponent<BoxCollider>(b => b.Size = new Vector3(GearFit * 1.1f));
+            root.Transform.LocalPosition = new Vector3(x, 0.02f, z);
+            // Laid flat: the piece's top points away from the camera and its face looks up.
+            var lying = new SceneObject("Laid", root.Transform);
+            lying.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
+            var model = InspectionSceneKit.GearModel("Model", piece.gearKind, lying.Transform, GearFit);
+            float thickness = Thickness(model) * GearFit / GearModels.ViewSize;
+            lying.Transform.LocalPosition = new Vector3(0, thickness * 0.5f, 0);
+            root.AddComponent<BoxCollider>(b =>
+            {
+                b.Center = new Vector3(0, 0.12f, 0);
+                b.Size = new Vector3(ColumnSpacing * 0.8f, 0.3f, GearFit * 1.05f);
+            });
 
-            var check = Marker(root.Transform, "CheckMarker", ticked: true);
-            var uncheck = Marker(root.Transform, "UncheckMarker", ticked: false);
+            var (check, uncheck) = NameTag(tags, piece.displayName, root.Transform);
             root.AddComponent<InspectObjectButton>(b =>
             {
                 b.objectID = piece.id;
@@ -102,30 +149,33 @@ public static class LoadInspectionScene
         }
     }
 
-    /// <summary>A flat round marker whose face is its up side, so a billboard turns it toward the camera.</summary>
-    private static SceneObject Marker(Transform parent, string name, bool ticked)
+    /// <summary>The built piece's depth before fitting, read from its own tap box.</summary>
+    private static float Thickness(SceneObject fittedNode)
     {
-        var marker = new SceneObject(name, parent);
-        marker.Transform.LocalPosition = new Vector3(0, GearFit * 0.5f + 0.35f, 0);
-        var face = new SceneObject("Face", marker.Transform);
-        InspectionSceneKit.AddShape(face.Transform, "Disc", "cylinder", new Vector3(0.34f, 0.02f, 0.34f), ticked ? Palette.Success : Palette.Yellow);
-        if (ticked)
+        var box = fittedNode.GetComponentInChildren<BoxCollider>(true);
+        return box != null ? box.Size.Z / 1.1f : 0.05f;
+    }
+
+    /// <summary>A name tag held on screen just in front of a piece: a status mark (tick once judged) and the name.</summary>
+    private static (SceneObject Check, SceneObject Uncheck) NameTag(Transform tags, string name, Transform piece)
+    {
+        var tag = UiKit.Panel("Tag_" + piece.Name, tags, UiKit.TopCenter, Vector2.Zero, new Vector2(262, 66), Palette.Panel with { A = 0.9f }, 14f);
+        var obj = tag.SceneObject;
+        var rect = RectTransform.Of(obj);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        obj.AddComponent<UiGroup>(g => g.BlocksRaycasts = false);
+        obj.AddComponent<FollowWorldPoint>(f =>
         {
-            // A tick: a short stroke down to the right, then a long one up to the right.
-            var shortStroke = InspectionSceneKit.AddShape(face.Transform, "TickShort", "box", new Vector3(0.1f, 0.03f, 0.035f), Palette.Text);
-            shortStroke.Transform.LocalPosition = new Vector3(-0.06f, 0.02f, -0.02f);
-            shortStroke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f);
-            var longStroke = InspectionSceneKit.AddShape(face.Transform, "TickLong", "box", new Vector3(0.19f, 0.03f, 0.035f), Palette.Text);
-            longStroke.Transform.LocalPosition = new Vector3(0.05f, 0.02f, 0.01f);
-            longStroke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.85f);
-        }
-        else
-        {
-            var ring = InspectionSceneKit.AddShape(marker.Transform, "Ring", "torus", new Vector3(0.3f), Palette.Orange);
-            ring.Transform.LocalScale = new Vector3(0.34f);
-        }
-        marker.AddComponent<Billboard>();
-        return marker;
+            f.target = piece;
+            f.worldOffset = new Vector3(0, 0, GearFit * 0.5f + 0.04f);
+        });
+        var t = obj.Transform;
+        var uncheck = UiKit.Panel("Unchecked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Yellow, 19f);
+        UiKit.Panel("Hole", uncheck.SceneObject.Transform, UiKit.Center, Vector2.Zero, new Vector2(24, 24), Palette.Panel, 12f);
+        var check = UiKit.Panel("Checked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Success, 19f);
+        UiKit.Picture("Tick", check.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(30, 30));
+        UiKit.Label("Name", t, name, 25, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(198, 64), bold: true);
+        return (check.SceneObject, uncheck.SceneObject);
     }
 
     private static Template ChecklistItem() => new("ChecklistItem", parent =>

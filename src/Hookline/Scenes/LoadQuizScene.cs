@@ -11,6 +11,8 @@ public static class LoadQuizScene
     public const int AnswerBubbleCount = 4;
     private const float ColumnWidth = 640f;
     private const float BubbleWidth = 560f;
+    /// <summary>The level title's canvas: above the quiz, below the scene changer's cover (1000), so their fades never fight.</summary>
+    public const int FaderSortOrder = 900;
 
     public static void Register(BuildList list)
     {
@@ -31,33 +33,61 @@ public static class LoadQuizScene
         columnRect.AnchorMin = new Vector2(1, 0);
         columnRect.AnchorMax = new Vector2(1, 1);
         columnRect.SizeDelta = new Vector2(ColumnWidth, 0);
-        column.AddComponent<Image>(i => { i.Color = Palette.Backdrop.WithAlpha(0.88f); i.RaycastTarget = false; });
+        column.AddComponent<Image>(i => { i.Color = Palette.Backdrop.WithAlpha(0.9f); i.RaycastTarget = false; });
+        var edge = UiKit.Rect("Edge", column.Transform, UiKit.MiddleLeft, Vector2.Zero, new Vector2(4, 0));
+        var edgeRect = RectTransform.Of(edge);
+        edgeRect.AnchorMin = Vector2.Zero;
+        edgeRect.AnchorMax = new Vector2(0, 1);
+        edgeRect.Pivot = new Vector2(0, 0.5f);
+        edge.AddComponent<Image>(i => { i.Color = Palette.Yellow.WithAlpha(0.55f); i.RaycastTarget = false; });
+        UiKit.Label("ColumnTitle", column.Transform, "Talk it through with Sam", 32, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -26), new Vector2(ColumnWidth - 80, 44), bold: true);
+        var columnSubtitle = UiKit.Label("ColumnSubtitle", column.Transform, "", 24, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -72), new Vector2(ColumnWidth - 80, 36));
+        var placeholder = UiKit.Label("ColumnPlaceholder", column.Transform,
+            "Sam's questions and your answers show here.\n\nTap the problem board at any time to read the lift again.",
+            28, Palette.Muted, TextAnchor.MiddleCenter, UiKit.Center, new Vector2(0, 40), new Vector2(ColumnWidth - 120, 300));
+        var placeholderGroup = placeholder.SceneObject.AddComponent<UiGroup>(g => g.Alpha = 1f);
 
         var interactionObj = new SceneObject("QuizInteraction", t);
-        var stack = UiKit.Rect("BubbleColumn", t, UiKit.TopRight, new Vector2(-(ColumnWidth - BubbleWidth) / 2f - 20f, -130f), new Vector2(BubbleWidth, 10));
-        stack.AddComponent<VerticalStack>(v => { v.spacing = 16f; v.maxHeight = 920f; });
+        var stack = UiKit.Rect("BubbleColumn", t, UiKit.TopRight, new Vector2(-(ColumnWidth - BubbleWidth) / 2f - 10f, -130f), new Vector2(BubbleWidth, 10));
+        var columnStack = stack.AddComponent<VerticalStack>(v => { v.spacing = 16f; v.maxHeight = 920f; });
+
+        var intro = GameContent.Intro;
+        var (answerHint, answerHintLabel) = PracticeQuestionHint(stack.Transform, intro.introConvo.Count > 2 ? intro.introConvo[2] : "");
 
         var bubbles = new List<TalkBubble>();
         var worker_ = Bubble("WorkerSmall", stack.Transform, UiKit.TopCenter, Vector2.Zero, BubbleWidth, 30, Palette.Bubble, Palette.TextDark, true);
         bubbles.Add(worker_);
         var answers = new List<TalkBubble>();
+        var badges = new List<TextLabel>();
+        var answerBackgrounds = new List<Image>();
+        var wrongMarks = new List<SceneObject>();
         for (int i = 0; i < AnswerBubbleCount; i++)
         {
-            var a = Bubble(QuizController.AnswerBubbleId(i), stack.Transform, UiKit.TopCenter, Vector2.Zero, BubbleWidth - 40f, 27, Palette.Yellow, Palette.TextDark, false);
-            // The number that taps it from the keyboard.
-            var badge = UiKit.Rect("KeyBadge", a.Transform, UiKit.MiddleLeft, new Vector2(-52, 0), new Vector2(42, 42));
+            var a = Bubble(QuizController.AnswerBubbleId(i), stack.Transform, UiKit.TopCenter, new Vector2(24, 0), BubbleWidth - 48f, 27, Palette.Yellow, Palette.TextDark, false);
+            // The number that taps it from the keyboard; QuizKeys numbers the shown bubbles 1, 2, 3 in order.
+            var badge = UiKit.Rect("KeyBadge", a.Transform, UiKit.MiddleLeft, new Vector2(-50, 0), new Vector2(42, 42));
             badge.AddComponent<Image>(im => { im.Color = Palette.Card; im.CornerRadius = 21; im.RaycastTarget = false; });
-            UiKit.FillLabel("Number", badge.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Palette.Yellow, TextAnchor.MiddleCenter, bold: true);
+            badges.Add(UiKit.FillLabel("Number", badge.Transform, QuizKeys.Numbers[i], 24, Palette.Yellow, TextAnchor.MiddleCenter, bold: true));
+            var mark = UiKit.Rect("WrongMark", a.Transform, UiKit.MiddleLeft, Vector2.Zero, new Vector2(10, 0));
+            var markRect = RectTransform.Of(mark);
+            markRect.AnchorMin = new Vector2(0, 0);
+            markRect.AnchorMax = new Vector2(0, 1);
+            markRect.Pivot = new Vector2(0, 0.5f);
+            markRect.OffsetMin = new Vector2(0, 10);
+            markRect.OffsetMax = new Vector2(10, -10);
+            mark.AddComponent<Image>(im => { im.Color = Palette.Danger; im.CornerRadius = 5; im.RaycastTarget = false; });
+            mark.SetActive(false);
+            wrongMarks.Add(mark);
+            answerBackgrounds.Add(a.GetComponent<Image>()!);
             answers.Add(a);
             bubbles.Add(a);
         }
-        var middleMedium = Bubble("MiddleMedium", t, UiKit.Center, new Vector2(-320, 60), 900f, 32, Palette.Bubble, Palette.TextDark, false);
-        var middleBig = Bubble("MiddleBig", t, UiKit.Center, new Vector2(-320, 60), 1100f, 34, Palette.Bubble, Palette.TextDark, false);
+        // The explanation sits in the column too, so the rigging that a right answer adds stays in plain view.
+        var middleMedium = Bubble("MiddleMedium", stack.Transform, UiKit.TopCenter, Vector2.Zero, BubbleWidth, 28, Palette.Bubble, Palette.TextDark, false, footer: "Tap to go on  (Space)");
+        var middleBig = Bubble("MiddleBig", t, UiKit.Center, new Vector2(-320, 60), 1100f, 34, Palette.Bubble, Palette.TextDark, false, footer: "Tap to go on  (Space)");
         bubbles.Add(middleMedium);
         bubbles.Add(middleBig);
-
-        var tapHint = Hint("TapBubbleHint", t, "Tap the bubble to go on  (Space)", UiKit.BottomCenter, new Vector2(-320, 70));
-        var answerHint = Hint("TapAnswerHint", t, "Tap an answer  (1-9)", UiKit.TopRight, new Vector2(-80, -50));
+        var tapHint = Hint("TapBubbleHint", stack.Transform, "Tap the bubble to go on  (Space)", UiKit.TopCenter, Vector2.Zero, BubbleWidth).SceneObject;
 
         var interaction = interactionObj.AddComponent<QuizInteractionController>(c =>
         {
@@ -77,16 +107,19 @@ public static class LoadQuizScene
             else button.OnClick.Add(() => interaction.TalkBubble_OnTap(bubble));
         }
 
-        var (board, boardButton) = BuildProblemBoard(t, () => quiz!);
+        var (board, boardButton, boardName) = BuildProblemBoard(t, () => quiz!);
         var (progress, progressClose) = BuildProgressBubble(t, () => quiz!);
-        var progressButton = Bubble("ProgressButton", t, UiKit.TopLeft, new Vector2(30, -30), 300f, 26, Palette.Card, Palette.Text, false);
-        progressButton.GetComponent<BubbleLayout>()!.minHeight = 64f;
+        var progressLabel = ProgressChip(t);
+        var progressButton = Bubble("ProgressButton", t, UiKit.TopLeft, new Vector2(400, -30), 220f, 26, Palette.Yellow, Palette.TextDark, false, withPicture: false);
+        var progressLayout = progressButton.GetComponent<BubbleLayout>()!;
+        progressLayout.minHeight = 64f;
+        progressLayout.padding = 14f;
+        progressButton.textLabel.Alignment = TextAnchor.MiddleCenter;
+        progressButton.textLabel.Bold = true;
         progressButton.GetComponent<Button>()!.OnClick.Add(progress.Toggle);
-        progressButton.textLabel.Text = "Key questions";
-        var progressLabel = UiKit.Label("ProgressLabel", t, "", 34, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(350, -36), new Vector2(200, 54), bold: true);
+        progressButton.textLabel.Text = "Show the list";
         var (endPanel, inspectButton) = BuildEndPanel(t, () => quiz!);
 
-        var intro = GameContent.Intro;
         var loadNames = new List<string>(LoadIds.All);
         quiz = quizObj.AddComponent<QuizController>(q =>
         {
@@ -102,17 +135,96 @@ public static class LoadQuizScene
             q.progressLabel = progressLabel;
         });
 
+        // The level title covers the quiz (but stays under the scene changer's own cover) until the scene fades in.
+        var faderCanvas = UiKit.Canvas("LevelTitleCanvas", sortOrder: FaderSortOrder);
+        var fader = FaderPanelBuilder.Add(faderCanvas.Transform);
+        fader.GetComponent<UiGroup>()!.Alpha = 1f;
+        var faderImage = fader.GetComponent<RawImage>()!;
+        faderImage.RaycastTarget = true;
+
         new SceneObject("QuizCameraFraming").AddComponent<QuizCameraFraming>(f => { f.view = camera; f.worker = worker; });
-        quizObj.AddComponent<QuizKeys>(k =>
+        var keys = quizObj.AddComponent<QuizKeys>(k =>
         {
             k.quiz = quiz;
             k.tapBubbles.AddRange(new[] { middleMedium, middleBig, worker_ });
             k.answerBubbles.AddRange(answers);
+            k.badgeLabels.AddRange(badges);
             k.problemBoardButton = boardButton;
             k.progressCloseButton = progressClose;
             k.inspectionButton = inspectButton;
             k.endPanel = endPanel;
+            k.blocker = faderImage;
         });
+        quizObj.AddComponent<AnswerColumnHints>(h =>
+        {
+            h.quiz = quiz;
+            h.keys = keys;
+            h.column = columnStack;
+            h.subtitle = columnSubtitle;
+            h.answerHintLabel = answerHintLabel;
+            h.placeholder = placeholderGroup;
+            h.tapBubbleHint = tapHint;
+            h.explanationFooter = middleMedium.GetComponent<BubbleLayout>()!.footer;
+            h.answerBackgrounds.AddRange(answerBackgrounds);
+            h.wrongMarks.AddRange(wrongMarks);
+            h.answerColor = Palette.Yellow;
+        });
+        new SceneObject("LevelTitle").AddComponent<QuizLevelTitle>(l =>
+        {
+            l.panel = fader;
+            l.boardName = boardName;
+        });
+    }
+
+    /// <summary>"Key questions" with the count beside it: the progress over the important questions, always in view.</summary>
+    private static TextLabel ProgressChip(Transform t)
+    {
+        var chip = UiKit.Panel("ProgressChip", t, UiKit.TopLeft, new Vector2(30, -30), new Vector2(350, 64), Palette.Panel, 32);
+        chip.RaycastTarget = false;
+        Border(chip.Transform, 32);
+        UiKit.Label("Caption", chip.Transform, "Key questions", 26, Palette.Muted, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(26, 0), new Vector2(200, 50), bold: true);
+        return UiKit.Label("ProgressLabel", chip.Transform, "", 32, Palette.Yellow, TextAnchor.MiddleRight, UiKit.MiddleRight, new Vector2(-26, 0), new Vector2(110, 50), bold: true);
+    }
+
+    /// <summary>The practice question's hint: the question itself in a worker's bubble, and which keys answer it.</summary>
+    private static (SceneObject hint, TextLabel label) PracticeQuestionHint(Transform stack, string question)
+    {
+        var hint = UiKit.Rect("TapAnswerHint", stack, UiKit.TopCenter, Vector2.Zero, new Vector2(BubbleWidth, 10));
+        hint.AddComponent<VerticalStack>(v => { v.spacing = 12f; v.fitHeight = true; });
+        var bubble = UiKit.Panel("PracticeQuestion", hint.Transform, UiKit.TopCenter, Vector2.Zero, new Vector2(BubbleWidth, 100), Palette.Bubble, 22);
+        bubble.RaycastTarget = false;
+        Tail(bubble.Transform, Palette.Bubble);
+        var text = UiKit.FillLabel("Text", bubble.Transform, question, 30, Palette.TextDark, TextAnchor.MiddleLeft, 20);
+        bubble.SceneObject.AddComponent<BubbleLayout>(l => { l.label = text; l.width = BubbleWidth; });
+        var pill = Hint("Keys", hint.Transform, "Tap an answer", UiKit.TopCenter, Vector2.Zero, BubbleWidth);
+        pill.SceneObject.SetActive(true);
+        var label = pill.SceneObject.GetComponentInChildren<TextLabel>(true)!;
+        FadeIn(hint);
+        hint.SetActive(false);
+        return (hint, label);
+    }
+
+    /// <summary>A thin outline just inside a panel, to lift it off the 3D view behind it.</summary>
+    private static void Border(Transform panel, float radius)
+    {
+        var border = UiKit.Fill("Border", panel);
+        border.AddComponent<Image>(i => { i.Color = Palette.Line; i.CornerRadius = radius; i.Outline = 2f; i.RaycastTarget = false; });
+    }
+
+    private static void Tail(Transform bubble, Color color)
+    {
+        // Points at the worker standing at the edge of the 3D view.
+        var tail = UiKit.Rect("Tail", bubble, UiKit.MiddleLeft, new Vector2(-14, 0), new Vector2(30, 30));
+        tail.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        tail.AddComponent<Image>(i => { i.Color = color; i.RaycastTarget = false; });
+    }
+
+    /// <summary>A hint fades in each time it is switched on, as the bubbles around it do.</summary>
+    private static void FadeIn(SceneObject obj)
+    {
+        obj.AddComponent<UiGroup>(g => g.Alpha = 0f);
+        var tween = obj.AddComponent<TweenAlpha>(tw => { tw.From = 0f; tw.To = 1f; tw.Duration = 0.25f; tw.Enabled = false; });
+        obj.AddComponent<FadeInOnEnable>(f => f.tween = tween);
     }
 
     private static (Camera camera, Transform worker) BuildWorld()
@@ -165,7 +277,8 @@ public static class LoadQuizScene
         obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.SharedMaterial = new Material(color); });
 
     /// <summary>A bubble: rounded background that takes the tap, text, optional picture, shown and hidden by fading.</summary>
-    private static TalkBubble Bubble(string id, Transform parent, Vector2 anchor, Vector2 position, float width, float fontSize, Color background, Color textColor, bool withTail)
+    private static TalkBubble Bubble(string id, Transform parent, Vector2 anchor, Vector2 position, float width, float fontSize, Color background, Color textColor,
+        bool withTail, string? footer = null, bool withPicture = true)
     {
         var obj = UiKit.Rect(id, parent, anchor, position, new Vector2(width, 100));
         var bg = obj.AddComponent<Image>(i => { i.Color = background; i.CornerRadius = 22; });
@@ -173,51 +286,75 @@ public static class LoadQuizScene
         obj.AddComponent<UiGroup>(g => g.Alpha = 0f);
         obj.AddComponent<TweenAlpha>(tw => { tw.From = 0f; tw.To = 1f; tw.Duration = 0.25f; tw.Enabled = false; });
         obj.AddComponent<DisableWhileInvisible>(d => d.alphaCutoff = 0.5f);
-        if (withTail)
-        {
-            // Points at the worker standing at the edge of the 3D view.
-            var tail = UiKit.Rect("Tail", obj.Transform, UiKit.MiddleLeft, new Vector2(-14, 0), new Vector2(30, 30));
-            tail.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-            tail.AddComponent<Image>(i => { i.Color = background; i.RaycastTarget = false; });
-        }
+        if (withTail) Tail(obj.Transform, background);
         var label = UiKit.FillLabel("Text", obj.Transform, "", fontSize, textColor, TextAnchor.MiddleLeft, 20);
-        var image = UiKit.Picture("Picture", obj.Transform, null, UiKit.MiddleLeft, new Vector2(20, 0), new Vector2(120, 120));
+        var image = withPicture ? UiKit.Picture("Picture", obj.Transform, null, UiKit.MiddleLeft, new Vector2(20, 0), new Vector2(120, 120)) : null;
+        SceneObject? footerObj = null;
+        if (footer != null)
+            footerObj = UiKit.FillLabel("Footer", obj.Transform, footer, 22, Palette.Orange, TextAnchor.MiddleRight, bold: true).SceneObject;
         var bubble = obj.AddComponent<TalkBubble>(b => { b.id = id; b.textLabel = label; b.image = image; });
-        obj.AddComponent<BubbleLayout>(l => { l.label = label; l.image = image; l.width = width; });
+        obj.AddComponent<BubbleLayout>(l => { l.label = label; l.image = image; l.width = width; l.footer = footerObj; });
         return bubble;
     }
 
-    private static SceneObject Hint(string name, Transform parent, string text, Vector2 anchor, Vector2 position)
+    private static Image Hint(string name, Transform parent, string text, Vector2 anchor, Vector2 position, float width)
     {
-        var hint = UiKit.Panel(name, parent, anchor, position, new Vector2(520, 64), Palette.Orange, 32);
+        var hint = UiKit.Panel(name, parent, anchor, position, new Vector2(width, 56), Palette.Orange, 28);
         hint.RaycastTarget = false;
-        UiKit.FillLabel("Text", hint.Transform, text, 28, Palette.TextDark, TextAnchor.MiddleCenter, 8, bold: true);
+        UiKit.FillLabel("Text", hint.Transform, text, 26, Palette.TextDark, TextAnchor.MiddleCenter, 8, bold: true);
+        FadeIn(hint.SceneObject);
         hint.SceneObject.SetActive(false);
-        return hint.SceneObject;
+        return hint;
     }
 
-    private static (ProblemBoardController board, Button button) BuildProblemBoard(Transform t, Func<QuizController> quiz)
+    private static (ProblemBoardController board, Button button, TextLabel name) BuildProblemBoard(Transform t, Func<QuizController> quiz)
     {
         // Dims the scene behind the enlarged board; a tap on it also dismisses the board.
         var shade = UiKit.FillPanel("ProblemBoardShade", t, Palette.Shade);
         var shadeButton = shade.SceneObject.AddComponent<Button>();
         shade.SceneObject.SetActive(false);
 
-        var small = new Vector2(30, -120);
+        var small = new Vector2(30, -112);
         var enlargedPos = new Vector2(140, -140);
-        const float shrunk = 0.55f;
-        var boardImage = UiKit.Panel("ProblemBoard", t, UiKit.TopLeft, small, new Vector2(1000, 600), Palette.Panel, 24);
+        const float shrunk = 0.6f;
+        const float compactHeight = 250f;
+        var boardImage = UiKit.Panel("ProblemBoard", t, UiKit.TopLeft, small, new Vector2(1000, compactHeight), Palette.Panel, 24);
+        Border(boardImage.Transform, 24);
         boardImage.Transform.LocalScale = new Vector3(shrunk, shrunk, 1f);
         var bt = boardImage.Transform;
         var button = boardImage.SceneObject.AddComponent<Button>(b => b.TargetGraphic = boardImage);
-        var count = UiKit.Label("ProblemCount", bt, "", 42, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(30, -24), new Vector2(600, 60), bold: true);
-        UiKit.Label("ProblemHeading", bt, "Plan this lift", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(30, -90), new Vector2(600, 44));
         var picture = UiKit.Picture("ProblemPicture", bt, null, UiKit.TopRight, new Vector2(-24, -20), new Vector2(220, 140));
-        var text = UiKit.Label("ProblemText", bt, "", 30, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(30, -180), new Vector2(940, 300));
-        var priorities = UiKit.Label("Priorities", bt, "", 24, Palette.Muted, TextAnchor.UpperLeft, UiKit.BottomLeft, new Vector2(30, 64), new Vector2(600, 30));
-        var enlargeTip = Tip("TapToEnlargeTip", bt, "Tap to enlarge", 0f);
-        var dismissTip = Tip("TapToDismissTip", bt, "Tap to close and begin  (Space)", 0f);
-        boardImage.SceneObject.AddComponent<ProblemBoardFit>(f => { f.label = text; f.board = RectTransform.Of(boardImage.SceneObject); });
+
+        // The enlarged board: the whole statement.
+        var full = UiKit.Fill("Full", bt);
+        var fullGroup = full.AddComponent<UiGroup>(g => g.Alpha = 0f);
+        var ft = full.Transform;
+        var count = UiKit.Label("ProblemCount", ft, "", 42, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(30, -24), new Vector2(600, 60), bold: true);
+        UiKit.Label("ProblemHeading", ft, "Plan this lift", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(30, -90), new Vector2(600, 44));
+        var text = UiKit.Label("ProblemText", ft, "", 30, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(30, -180), new Vector2(940, 300));
+        var priorities = UiKit.Label("Priorities", ft, "", 24, Palette.Muted, TextAnchor.UpperLeft, UiKit.BottomLeft, new Vector2(30, 64), new Vector2(600, 30));
+
+        // The shrunk board: only what stays readable at its size.
+        var compact = UiKit.Fill("Compact", bt);
+        var compactGroup = compact.AddComponent<UiGroup>(g => g.Alpha = 1f);
+        var ct = compact.Transform;
+        var compactCount = UiKit.Label("CompactCount", ct, "", 60, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(34, -26), new Vector2(700, 76), bold: true);
+        var name = UiKit.Label("LoadName", ct, "", 48, Palette.Text, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(34, -104), new Vector2(700, 62), bold: true);
+
+        var enlargeTip = Tip("TapToEnlargeTip", bt, "Tap to enlarge", 1f, 44, UiKit.BottomLeft, new Vector2(34, 22), TextAnchor.MiddleLeft);
+        var dismissTip = Tip("TapToDismissTip", bt, "Tap to close and begin  (Space)", 0f, 30, UiKit.BottomRight, new Vector2(-30, 18), TextAnchor.MiddleRight);
+        boardImage.SceneObject.AddComponent<ProblemBoardFit>(f =>
+        {
+            f.label = text;
+            f.board = RectTransform.Of(boardImage.SceneObject);
+            f.full = fullGroup;
+            f.compact = compactGroup;
+            f.countLabel = count;
+            f.compactCount = compactCount;
+            f.compactHeight = compactHeight;
+            f.shrunkScale = shrunk;
+            f.picture = picture;
+        });
 
         var scale = boardImage.SceneObject.AddComponent<TweenScale>(s => { s.From = new Vector3(shrunk, shrunk, 1f); s.To = Vector3.One; s.Duration = 0.35f; s.Curve = AnimationCurve.EaseInOut; s.Enabled = false; });
         var move = boardImage.SceneObject.AddComponent<TweenPosition>(p => { p.From = new Vector3(small, 0); p.To = new Vector3(enlargedPos, 0); p.Duration = 0.35f; p.Curve = AnimationCurve.EaseInOut; p.Enabled = false; });
@@ -240,12 +377,12 @@ public static class LoadQuizScene
         };
         button.OnClick.Add(tap);
         shadeButton.OnClick.Add(tap);
-        return (board, button);
+        return (board, button, name);
     }
 
-    private static TweenAlpha Tip(string name, Transform parent, string text, float startAlpha)
+    private static TweenAlpha Tip(string name, Transform parent, string text, float startAlpha, float size, Vector2 anchor, Vector2 position, TextAnchor align)
     {
-        var tip = UiKit.Label(name, parent, text, 30, Palette.Orange, TextAnchor.MiddleRight, UiKit.BottomRight, new Vector2(-30, 18), new Vector2(560, 44), bold: true);
+        var tip = UiKit.Label(name, parent, text, size, Palette.Orange, align, anchor, position, new Vector2(700, size + 14), bold: true);
         tip.SceneObject.AddComponent<UiGroup>(g => g.Alpha = startAlpha);
         return tip.SceneObject.AddComponent<TweenAlpha>(a => { a.From = 0f; a.To = 1f; a.Duration = 0.25f; a.Enabled = false; });
     }

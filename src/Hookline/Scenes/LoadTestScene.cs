@@ -13,11 +13,7 @@ public static class LoadTestScene
     public const float ClearHeight = 2.5f;
     public const float HighHeight = 4.5f;
     public const float OffGround = 0.5f;
-    private const float LineAboveHook = 7f;
 
-    private static readonly Color CraneYellow = Color.FromHex("#E8A317");
-    private static readonly Color CraneDark = Color.FromHex("#3A3F45");
-    private static readonly Color Wire = Color.FromHex("#2B2B2B");
 
     public static void Register(BuildList list) => list.Add(Name, Build);
 
@@ -28,21 +24,19 @@ public static class LoadTestScene
         var content = GameContent.Current;
         string current = GlobalState.currentActiveLoadID;
 
-        var ground = new SceneObject("Ground");
-        InspectionSceneKit.AddShape(ground.Transform, "Yard", "box", new Vector3(60f, 0.2f, 30f), Color.FromHex("#70736A")).Transform.LocalPosition = new Vector3(0, -0.1f, -5f);
+        SiteModels.Ground(null, 60f).Transform.LocalPosition = new Vector3(-4f, 0, -2f);
 
         var animators = new Dictionary<string, Animator>(StringComparer.Ordinal);
-        (float Extent, float TipY) framing = (10f, 12f);
+        float loadSize = 3f;
         foreach (var id in LoadIds.All)
         {
-            var lift = BuildLift(id, content, out var f);
+            var lift = BuildLift(id, content, out float size);
             animators[id] = lift;
-            if (id == current) framing = f;
+            if (id == current) loadSize = size;
         }
-        // Frame the current load and its crane; the test lift scene is built for the load being played.
-        float distance = MathF.Max(framing.Extent + 12f, framing.TipY * 1.5f) * 1.05f;
-        InspectionSceneKit.AddCamera(new Vector3(-framing.Extent * 0.15f, framing.TipY * 0.5f, distance),
-            new Vector3(-framing.Extent * 0.2f - 2f, framing.TipY * 0.48f, 0), 46f);
+        // Frame the crane from its carrier to the boom tip, with the load right of centre where the panels leave it clear.
+        float back = 20f + loadSize * 0.6f;
+        InspectionSceneKit.AddCamera(new Vector3(3.0f, 5.5f, back), new Vector3(-1.8f, 7.2f, 0), 42f);
 
         var canvas = UiKit.Canvas("LiftCanvas");
         var ct = canvas.Transform;
@@ -148,17 +142,25 @@ public static class LoadTestScene
         return row;
     });
 
-    /// <summary>One load's lift: its crane, the rigged load hanging from the hook, and the three outcomes as clips.</summary>
-    private static Animator BuildLift(string loadID, ContentSet content, out (float Extent, float TipY) framing)
+    /// <summary>
+    /// One load's lift: the crane with the load's rigging hanging in its hook (master link in the saddle) and the load in
+    /// the rigging, and the three outcomes as clips: "Success" lifts clear, holds and sets down; "FailTop" lets the rigging
+    /// and load go from the hook high up; "FailBot" drops the load out of the rigging just after it leaves the ground.
+    /// </summary>
+    private static Animator BuildLift(string loadID, ContentSet content, out float loadSize)
     {
         var lift = new SceneObject(loadID + "Lift");
-        content.Models.TryGetValue(loadID, out var model);
-        content.Loads.TryGetValue(loadID, out var load);
-        var parts = model?.parts ?? Array.Empty<ModelPart>();
+        var crane = CraneModel.Build(lift.Transform);
+        var tip = CraneModel.BoomTipPosition;
+        crane.Transform.LocalPosition = new Vector3(-tip.X, 0, 0);
+        // Lifting over the side keeps the carrier and outriggers clear of the load's footprint.
+        crane.Transform.Find("Carrier")!.LocalEulerAngles = new Vector3(0, 90f, 0);
+        var block = crane.Transform.Find("HookBlock")!;
+        var saddle = block.Find("HookSaddle")!.LocalPosition;
 
         var rigging = new HashSet<string>(StringComparer.Ordinal);
         var removed = new HashSet<string>(StringComparer.Ordinal);
-        if (load != null)
+        if (content.Loads.TryGetValue(loadID, out var load))
         {
             foreach (var q in load.questions)
             {
@@ -167,127 +169,81 @@ public static class LoadTestScene
             }
         }
 
-        // Hook group stays on the hook; rigging hangs from it; the load body hangs in the rigging.
-        var hook = new SceneObject("Hook", lift.Transform);
-        var rig = new SceneObject("Rig", hook.Transform);
+        var model = LoadModels.Build(loadID, null);
+        var hookPoint = model.Transform.Find(LoadModels.HookPointName)?.LocalPosition ?? new Vector3(0, 4f, 0);
+        var rig = new SceneObject("Rig", block);
         var body = new SceneObject("Load", rig.Transform);
         var yard = new SceneObject("Yard", lift.Transform);
-        var hookGroup = new List<ModelPart>();
-        var rigGroup = new List<ModelPart>();
-        var bodyGroup = new List<ModelPart>();
-        var yardGroup = new List<ModelPart>();
-        float hookTop = 0f;
-        for (int i = 0; i < parts.Count; i++)
+        var parts = new List<Transform>();
+        for (int i = 0; i < model.Transform.ChildCount; i++) parts.Add(model.Transform.GetChild(i));
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in parts)
         {
-            var p = parts[i];
-            if (removed.Contains(p.name)) continue;
-            if (p.name.StartsWith("Cribbing", StringComparison.Ordinal) || p.name.StartsWith("Dunnage", StringComparison.Ordinal)) yardGroup.Add(p);
-            else if (p.name is "CraneHook" or "HookBlock" or "MasterLink")
+            string name = part.Name;
+            // The crane's own block and hook carry the rigging, so the load's drawn hook is left out.
+            if (removed.Contains(name) || name is "CraneHook" or "HookBlock")
             {
-                hookGroup.Add(p);
-                hookTop = MathF.Max(hookTop, p.Position.Y + p.Size.Y * 0.5f);
+                part.SceneObject.SetActive(false);
+                continue;
             }
-            else if (rigging.Contains(p.name) || p.name.Contains("Sling", StringComparison.Ordinal) || p.name.Contains("Leg", StringComparison.Ordinal)
-                || p.name.Contains("Shackle", StringComparison.Ordinal) || p.name.Contains("TagLine", StringComparison.Ordinal)) rigGroup.Add(p);
-            else bodyGroup.Add(p);
+            Transform group = name.StartsWith("Cribbing", StringComparison.Ordinal) || name.StartsWith("Dunnage", StringComparison.Ordinal) ? yard.Transform
+                : rigging.Contains(name) && !name.StartsWith("TagLine", StringComparison.Ordinal) ? rig.Transform
+                : body.Transform;
+            part.SetParent(group, false);
+            if (group == body.Transform)
+            {
+                var p = part.LocalPosition;
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
         }
-        InspectionSceneKit.BuildParts(hookGroup, hook.Transform);
-        InspectionSceneKit.BuildParts(rigGroup, rig.Transform);
-        InspectionSceneKit.BuildParts(bodyGroup, body.Transform);
-        InspectionSceneKit.BuildParts(yardGroup, yard.Transform);
-        var (_, extent) = InspectionSceneKit.Bounds(parts);
-        if (hookTop <= 0f) hookTop = 4f;
-        float tipY = hookTop + LineAboveHook + HighHeight;
+        SceneObject.Destroy(model);
+        loadSize = parts.Count > 0 && max.X >= min.X ? MathF.Max(2f, MathF.Max(max.X - min.X, max.Y - min.Y) + 1f) : 3f;
 
-        BuildCrane(lift.Transform, extent, tipY);
-        var line = InspectionSceneKit.AddShape(lift.Transform, "HoistLine", "cylinder", Vector3.One, Wire);
-        SetLine(line.Transform, hookTop, tipY, 0f);
+        // At rest the hook holds the master link with the load on the ground.
+        var rest = new Vector3(tip.X, hookPoint.Y - saddle.Y, 0);
+        block.LocalPosition = rest;
+        var rigRest = saddle - hookPoint;
+        rig.Transform.LocalPosition = rigRest;
 
         var animator = lift.AddComponent<Animator>(a =>
         {
-            a.AddState("Success", Hoist("Success", hookTop, tipY, (0f, 0f), (0.6f, 0f), (2.0f, ClearHeight), (3.0f, ClearHeight), (4.3f, 0f), (4.5f, 0f)));
-            a.AddState("FailTop", Hoist("FailTop", hookTop, tipY, (0f, 0f), (0.6f, 0f), (2.4f, HighHeight), (4.5f, HighHeight))
-                .AddPosition("Hook/Rig", 2.6f, Vector3.Zero)
-                .AddPosition("Hook/Rig", 3.15f, new Vector3(0.3f, -HighHeight, 0), AnimationCurve.EaseIn)
-                .AddPosition("Hook/Rig", 4.5f, new Vector3(0.3f, -HighHeight, 0))
-                .AddRotation("Hook/Rig", 2.6f, Vector3.Zero)
-                .AddRotation("Hook/Rig", 3.15f, new Vector3(3f, 0, -7f))
-                .AddRotation("Hook/Rig", 4.5f, new Vector3(3f, 0, -7f)));
-            a.AddState("FailBot", Hoist("FailBot", hookTop, tipY, (0f, 0f), (0.6f, 0f), (1.4f, OffGround), (4.5f, OffGround))
-                .AddPosition("Hook/Rig/Load", 1.6f, Vector3.Zero)
-                .AddPosition("Hook/Rig/Load", 1.95f, new Vector3(0.2f, -OffGround, 0), AnimationCurve.EaseIn)
-                .AddPosition("Hook/Rig/Load", 4.5f, new Vector3(0.2f, -OffGround, 0))
-                .AddRotation("Hook/Rig/Load", 1.6f, Vector3.Zero)
-                .AddRotation("Hook/Rig/Load", 1.95f, new Vector3(0, 0, 5f))
-                .AddRotation("Hook/Rig/Load", 4.5f, new Vector3(0, 0, 5f)));
+            a.AddState("Success", Hoist("Success", rest, (0f, 0f), (0.6f, 0f), (2.0f, ClearHeight), (3.0f, ClearHeight), (4.3f, 0f), (4.5f, 0f))
+                .AddPosition(RigPath, 0f, rigRest));
+            a.AddState("FailTop", Hoist("FailTop", rest, (0f, 0f), (0.6f, 0f), (2.4f, HighHeight), (4.5f, HighHeight))
+                .AddPosition(RigPath, 0f, rigRest)
+                .AddPosition(RigPath, 2.6f, rigRest)
+                .AddPosition(RigPath, 3.15f, rigRest + new Vector3(0.35f, -HighHeight, 0), AnimationCurve.EaseIn)
+                .AddPosition(RigPath, 4.5f, rigRest + new Vector3(0.35f, -HighHeight, 0))
+                .AddRotation(RigPath, 0f, Vector3.Zero)
+                .AddRotation(RigPath, 2.6f, Vector3.Zero)
+                .AddRotation(RigPath, 3.15f, new Vector3(3f, 0, -6f))
+                .AddRotation(RigPath, 4.5f, new Vector3(3f, 0, -6f)));
+            a.AddState("FailBot", Hoist("FailBot", rest, (0f, 0f), (0.6f, 0f), (1.4f, OffGround), (4.5f, OffGround))
+                .AddPosition(RigPath, 0f, rigRest)
+                .AddPosition(LoadPath, 0f, Vector3.Zero)
+                .AddPosition(LoadPath, 1.6f, Vector3.Zero)
+                .AddPosition(LoadPath, 1.95f, new Vector3(0.15f, -OffGround, 0), AnimationCurve.EaseIn)
+                .AddPosition(LoadPath, 4.5f, new Vector3(0.15f, -OffGround, 0))
+                .AddRotation(LoadPath, 0f, Vector3.Zero)
+                .AddRotation(LoadPath, 1.6f, Vector3.Zero)
+                .AddRotation(LoadPath, 1.95f, new Vector3(0, 0, 4f))
+                .AddRotation(LoadPath, 4.5f, new Vector3(0, 0, 4f)));
         });
-        framing = (extent, tipY);
         return animator;
     }
 
-    /// <summary>A clip that raises the hook by the given heights over time, paying the hoist line out or in to match.</summary>
-    private static AnimationClip Hoist(string name, float hookTop, float tipY, params (float Time, float Rise)[] keys)
+    private const string BlockPath = "Crane/HookBlock";
+    private const string RigPath = "Crane/HookBlock/Rig";
+    private const string LoadPath = "Crane/HookBlock/Rig/Load";
+
+    /// <summary>A clip that raises the hook block from its rest by the given heights over time; the hoist falls follow it.</summary>
+    private static AnimationClip Hoist(string name, Vector3 rest, params (float Time, float Rise)[] keys)
     {
         var clip = new AnimationClip(name, 4.5f);
         for (int i = 0; i < keys.Length; i++)
-        {
-            var (time, rise) = keys[i];
-            var ease = AnimationCurve.EaseInOut;
-            clip.AddPosition("Hook", time, new Vector3(0, rise, 0), ease);
-            float bottom = hookTop + rise;
-            clip.AddPosition("HoistLine", time, new Vector3(0, (bottom + tipY) * 0.5f, 0), ease);
-            clip.AddScale("HoistLine", time, new Vector3(0.05f, tipY - bottom, 0.05f), ease);
-        }
+            clip.AddPosition(BlockPath, keys[i].Time, rest + new Vector3(0, keys[i].Rise, 0), AnimationCurve.EaseInOut);
         return clip;
-    }
-
-    private static void SetLine(Transform line, float hookTop, float tipY, float rise)
-    {
-        float bottom = hookTop + rise;
-        line.LocalPosition = new Vector3(0, (bottom + tipY) * 0.5f, 0);
-        line.LocalScale = new Vector3(0.05f, tipY - bottom, 0.05f);
-    }
-
-    /// <summary>A mobile crane behind the load: carrier, house, cab and a lattice-look boom whose tip sits over the hook.</summary>
-    private static void BuildCrane(Transform parent, float loadExtent, float tipY)
-    {
-        var crane = new SceneObject("Crane", parent);
-        float baseX = -(loadExtent * 0.5f + 7f);
-        crane.Transform.LocalPosition = new Vector3(baseX, 0, -3f);
-        var c = crane.Transform;
-        InspectionSceneKit.AddShape(c, "Carrier", "box", new Vector3(8f, 1.4f, 2.8f), CraneDark).Transform.LocalPosition = new Vector3(0, 1.1f, 0);
-        for (int i = 0; i < 4; i++)
-        {
-            var wheel = InspectionSceneKit.AddShape(c, "Wheel" + i, "cylinder", new Vector3(1.1f, 0.5f, 1.1f), Color.FromHex("#1C1C1C"));
-            wheel.Transform.LocalPosition = new Vector3(-2.8f + i * 1.9f, 0.55f, 1.45f);
-            wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        }
-        InspectionSceneKit.AddShape(c, "House", "box", new Vector3(4.2f, 1.6f, 2.6f), CraneYellow).Transform.LocalPosition = new Vector3(-0.8f, 2.6f, 0);
-        InspectionSceneKit.AddShape(c, "Cab", "box", new Vector3(1.4f, 1.4f, 1.1f), CraneYellow).Transform.LocalPosition = new Vector3(1.8f, 2.5f, 1.0f);
-        InspectionSceneKit.AddShape(c, "Counterweight", "box", new Vector3(1.2f, 1.4f, 2.6f), CraneDark).Transform.LocalPosition = new Vector3(-3.2f, 2.7f, 0);
-        for (int i = 0; i < 2; i++)
-        {
-            var outrigger = InspectionSceneKit.AddShape(c, "Outrigger" + i, "box", new Vector3(0.4f, 0.4f, 5.6f), CraneDark);
-            outrigger.Transform.LocalPosition = new Vector3(i == 0 ? -3.4f : 3.4f, 0.6f, 0);
-        }
-
-        // The boom runs from its foot on the house to the tip over the hook (world x = 0, z = 0).
-        var foot = new Vector3(baseX + 1.2f, 3.3f, -3f);
-        var tip = new Vector3(0, tipY, 0);
-        var along = tip - foot;
-        float length = along.Length();
-        var boom = new SceneObject("Boom", parent);
-        boom.Transform.LocalPosition = (foot + tip) * 0.5f;
-        boom.Transform.LocalRotation = FromTo(Vector3.UnitY, Vector3.Normalize(along));
-        InspectionSceneKit.AddShape(boom.Transform, "BoomBody", "box", new Vector3(0.7f, length, 0.7f), CraneYellow);
-        InspectionSceneKit.AddShape(parent, "Sheave", "cylinder", new Vector3(0.7f, 0.3f, 0.7f), CraneDark).Transform.LocalPosition = tip;
-    }
-
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var axis = Vector3.Cross(from, to);
-        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        if (axis.LengthSquared() < 1e-10f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 }

@@ -79,6 +79,7 @@ public sealed class InspectionObject : Component
 
         if (chosen != null)
         {
+            Debug.Log("Issue shown: " + chosen.issueTitle);
             currentIssue = chosen;
             chosen.Toggle(true);
             if (chosen.replacesModel) baseModel?.SetActive(false);

@@ -154,7 +154,8 @@ public sealed class QuizController : Component
                 yield break;
             }
 
-            SetProgressLabel(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", importantQuestionsAnswered + 1, numberOfImportantQuestions));
+            // The first number is the key question being worked on; once all are answered it stays at their count, never past it.
+            SetProgressLabel(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(importantQuestionsAnswered + 1, numberOfImportantQuestions), numberOfImportantQuestions));
             var currentQuestion = load.questions[load.currentQuestionIndex];
             Show("WorkerSmall", currentQuestion.questionPrompt, hideOthers: true);
 

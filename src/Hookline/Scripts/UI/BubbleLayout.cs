@@ -8,6 +8,9 @@ public sealed class BubbleLayout : Component
 {
     public TextLabel? label;
     public Image? image;
+    /// <summary>An optional line under the text (a "tap to go on" note); it takes room only while active.</summary>
+    public SceneObject? footer;
+    public float footerHeight = 34f;
     public float width = 560f;
     public float padding = 22f;
     public float pictureSize = 120f;
@@ -15,38 +18,53 @@ public sealed class BubbleLayout : Component
 
     private string? _laidOutText;
     private bool _laidOutPicture;
+    private bool _laidOutFooter;
     private bool _dirty = true;
 
     protected override void LateUpdate() => Layout();
 
-    /// <summary>Lays the bubble out again when its text or picture changed since the last time.</summary>
+    /// <summary>Lays the bubble out again when its text, picture or footer changed since the last time.</summary>
     public void Layout()
     {
         if (label == null) return;
         bool picture = image != null && image.Enabled && image.Picture != null;
-        if (!_dirty && ReferenceEquals(_laidOutText, label.Text) && _laidOutPicture == picture) return;
+        bool withFooter = footer != null && footer.ActiveSelf;
+        if (!_dirty && ReferenceEquals(_laidOutText, label.Text) && _laidOutPicture == picture && _laidOutFooter == withFooter) return;
         _dirty = false;
         _laidOutText = label.Text;
         _laidOutPicture = picture;
+        _laidOutFooter = withFooter;
 
         float textLeft = padding + (picture ? pictureSize + padding : 0f);
         float textWidth = MathF.Max(40f, width - textLeft - padding);
         float textHeight = label.GetPreferredHeight(textWidth);
-        float height = MathF.Max(minHeight, MathF.Max(textHeight, picture ? pictureSize : 0f) + 2f * padding);
+        float below = withFooter ? footerHeight : 0f;
+        float height = MathF.Max(minHeight, MathF.Max(textHeight, picture ? pictureSize : 0f) + 2f * padding + below);
 
         var rect = RectTransform.Of(SceneObject);
         rect.SizeDelta = new Vector2(width, height);
         var labelRect = RectTransform.Of(label.SceneObject);
         labelRect.AnchorMin = Vector2.Zero;
         labelRect.AnchorMax = Vector2.One;
-        labelRect.OffsetMin = new Vector2(textLeft, padding);
+        labelRect.OffsetMin = new Vector2(textLeft, padding + below);
         labelRect.OffsetMax = new Vector2(-padding, -padding);
         if (image != null)
         {
+            // A picture name that found nothing leaves the image on without a picture: draw nothing rather than a blank tile.
+            image.Color = image.Picture != null ? Color.White : Color.White.WithAlpha(0f);
             var imageRect = RectTransform.Of(image.SceneObject);
             imageRect.AnchorMin = imageRect.AnchorMax = imageRect.Pivot = new Vector2(0f, 0.5f);
             imageRect.SizeDelta = new Vector2(pictureSize, pictureSize);
-            imageRect.AnchoredPosition = new Vector2(padding, 0f);
+            imageRect.AnchoredPosition = new Vector2(padding, below * 0.5f);
+        }
+        if (withFooter)
+        {
+            var footerRect = RectTransform.Of(footer!);
+            footerRect.AnchorMin = Vector2.Zero;
+            footerRect.AnchorMax = new Vector2(1f, 0f);
+            footerRect.Pivot = new Vector2(0.5f, 0f);
+            footerRect.OffsetMin = new Vector2(padding, padding * 0.6f);
+            footerRect.OffsetMax = new Vector2(-padding, padding * 0.6f + footerHeight);
         }
     }
 }
