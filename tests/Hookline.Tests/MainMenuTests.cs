@@ -132,6 +132,25 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void ALoadCardLeadsToItsQuizAndTheQuizMenuButtonLeadsBack()
+    {
+        var host = Menu();
+        host.StepSeconds(1f);
+        host.Click(host.Get("GeneratorLoad"));
+        host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.Quiz, 120, "quiz loaded");
+        Assert.Equal("GeneratorLoad", GlobalState.currentActiveLoadID);
+        host.StepSeconds(5f); // the level title and the fade-in
+        host.PressKey(Key.Escape);
+        host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.MainMenu, 120, "back in the menu");
+        host.StepSeconds(1f);
+        host.Click(host.Get("IBeamLoad"));
+        host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.Quiz, 120, "quiz again");
+        host.StepSeconds(5f);
+        host.Click(host.Get("QuizMenuButton"));
+        host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.MainMenu, 120, "back by click");
+    }
+
+    [Fact]
     public void PlayStartsFirstOpenLoadBehindTheFade()
     {
         var host = Menu("IBeamLoad", "SkipPanLoad");

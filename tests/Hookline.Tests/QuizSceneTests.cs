@@ -80,7 +80,8 @@ public class QuizSceneTests
         var content = GameContent.Load(loadId);
         host.StepUntil(() => Quiz.problemBoard.enlarged && host.Get("ProblemBoard").Transform.LocalScale.X >= 1f, 120, "board enlarged");
         host.StepUntil(() => SceneChanger.instance!.canvasGroup!.Alpha <= 0f, 120, "fade in");
-        Assert.Equal("Problem 1 of 5", Quiz.problemBoard.problemCountLabel!.Text);
+        // The board numbers the lift as the menu does.
+        Assert.Equal("Problem " + (Array.IndexOf(LoadIds.All, loadId) + 1) + " of 5", Quiz.problemBoard.problemCountLabel!.Text);
         Assert.Equal(content.problemText, Quiz.problemBoard.problemLabel!.Text);
         host.Click(host.Get("ProblemBoard"));
         host.Step(2);
