@@ -42,14 +42,17 @@ public static class LoadTestScene
         var ct = canvas.Transform;
         UiKit.Label("Heading", ct, "Test lift", 56, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(60, -50), new Vector2(900, 80), bold: true);
 
-        var (testPanel, testTween) = InspectionSceneKit.FadingPanel("TestButtonPanel", ct, UiKit.BottomCenter, new Vector2(0, 50), new Vector2(520, 130), new Color(0, 0, 0, 0));
-        var testButton = UiKit.Button("TestButton", testPanel.Transform, "Lift it", UiKit.Center, Vector2.Zero, new Vector2(500, 116), Palette.Orange, Palette.TextDark, null, 46);
+        var (testPanel, testTween) = InspectionSceneKit.FadingPanel("TestButtonPanel", ct, UiKit.BottomRight, new Vector2(-60, 50), new Vector2(520, 130), new Color(0, 0, 0, 0));
+        // Bottom right keeps the load and its rigging in view while the trainee decides to lift.
+        var testButton = UiKit.Button("TestButton", testPanel.Transform, "Lift it  (Enter)", UiKit.Center, Vector2.Zero, new Vector2(500, 116), Palette.Orange, Palette.TextDark, null, 42);
+        testButton.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
 
         var (pass, passTween) = InspectionSceneKit.FadingPanel("PassPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 640), Palette.Panel);
         UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 60, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 90), bold: true);
-        UiKit.Label("PassBody", pass.Transform, "Every piece of gear was right, so the load went up, held and came down under control.", 32,
+        UiKit.Label("PassBody", pass.Transform, "Every piece of gear was right, so the load went up, held and came down under control. The lift counts as done once the quiz also has 7 in 10 right first time.", 32,
             Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -150), new Vector2(680, 200));
-        var passBack = UiKit.Button("ReturnButton", pass.Transform, "Back to menu", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(420, 104), Palette.Yellow, Palette.TextDark, null, 38);
+        var passBack = UiKit.Button("ReturnButton", pass.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(420, 104), Palette.Yellow, Palette.TextDark, null, 38);
+        passBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
 
         var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 640), Palette.Panel);
         UiKit.Label("FailTitle", fail.Transform, "The lift failed", 60, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 90), bold: true);
@@ -64,7 +67,8 @@ public static class LoadTestScene
             r.detailLabel = failDetail;
             r.icon = icon;
         });
-        var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(420, 104), Palette.Yellow, Palette.TextDark, null, 38);
+        var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(420, 104), Palette.Yellow, Palette.TextDark, null, 38);
+        failBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
 
         var resultsTween = BuildQuizResults(ct, content);
 
