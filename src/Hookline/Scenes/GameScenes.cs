@@ -41,5 +41,6 @@ public static class GameScenes
         GameContent.Validate();
         Register(host.SceneSystem.BuildList);
         RegisterResources(host.Resources);
+        ContentPictures.Check(GameContent.Current, host.Resources);
     }
 }
