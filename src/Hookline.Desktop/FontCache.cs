@@ -167,7 +167,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         _fonts.Clear();
     }
 
-    /// <summary>Latin-1 and the typography that content uses: quotes, dashes, bullet, degree, times, ellipsis, arrows, ticks.</summary>
+    /// <summary>Latin-1 and the typography that content uses: quotes, dashes, bullet, degree, times, ellipsis, arrows, ticks, approximately and comparisons.</summary>
     internal static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -179,6 +179,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             0x2010, 0x2011, 0x2012, 0x2013, 0x2014, 0x2212,                 // dashes and minus
             0x2022, 0x2026, 0x2032, 0x2033, 0x00B0, 0x00D7, 0x2030,         // bullet, ellipsis, primes, degree, times, per mille
             0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2714, 0x2717, 0x2718, 0x26A0,
+            0x2248, 0x2260, 0x2264, 0x2265, 0x221A, 0x2206, 0x2153, 0x2154, 0x215B, 0x2009, 0x202F, // the maths of lift plans
         };
         foreach (int c in extra)
             if (!list.Contains(c)) list.Add(c);
