@@ -20,7 +20,7 @@ public static class GameScenes
         LoadInspectionScene.Register(list);
         LoadTestScene.Register(list);
         GearScene.RegisterAll(list);
-        PlaceholderScene.Register(list);
+        CraneSignalsScene.Register(list);
         ModelPreviewScene.Register(list);
     }
 

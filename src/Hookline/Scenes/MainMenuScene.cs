@@ -15,9 +15,6 @@ public static class MainMenuScene
         (LoadIds.Rebar, "Rebar bundle", "Choked, tag lines"),
     };
 
-    /// <summary>Whether the crane hand-signal reference scene is built yet.</summary>
-    public static bool SignalsSceneReady { get; set; }
-
     public static void Build(Scene scene)
     {
         CommonSceneObjects.AddSceneChanger();
@@ -78,8 +75,7 @@ public static class MainMenuScene
         var signals = UiKit.Button("SignalsButton", t, "Crane hand signals", UiKit.TopRight, new Vector2(-110, -160), new Vector2(420, 80), Palette.Card, Palette.Text, null, 30);
         var reference = signals.SceneObject.AddComponent<ReferenceController>();
         signals.OnClick.Add(() => reference.GoToScene(GameScenes.Reference));
-        // The hand-signal reference opens once its scene is in the build; until then the button stays hidden.
-        signals.SceneObject.SetActive(SignalsSceneReady);
+
 
         CommonSceneObjects.AddMuteButton(t, UiKit.BottomRight, new Vector2(-60, 60));
 

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>
+/// The crane hand-signal reference: a scrolling list of signals on the left; pressing one has the signal person give it
+/// while the crane does what it asks, with a progress bar and the signal's description under the view.
+/// </summary>
+public static class CraneSignalsScene
+{
+    public const string Name = GameScenes.Reference;
+    public static readonly Color ButtonColor = Palette.Card;
+    public static readonly Color SelectedColor = Color.FromHex("#C9580F");
+    public static readonly Color MissedColor = Color.FromHex("#5B2B2E");
+
+    public static void Register(BuildList list)
+    {
+        if (list.IndexOf(Name) < 0) list.Add(Name, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        CommonSceneObjects.AddSceneChanger();
+        CommonSceneObjects.AddAudioManager();
+        InspectionSceneKit.AddLights();
+        var signals = GameContent.Signals.signals;
+        var names = new List<string>(signals.Count);
+        foreach (var s in signals) names.Add(s.name);
+
+        // The crane works behind the signal person, who stands near the camera facing it, a little turned for depth.
+        SiteModels.Ground(null, 100f).Transform.LocalPosition = new Vector3(0, 0, -20f);
+        var person = SignalAnimations.BuildSignalPerson(null, names);
+        person.Transform.LocalPosition = new Vector3(1.9f, 0, -5f);
+        person.Transform.LocalEulerAngles = new Vector3(0, 155f, 0);
+        var tracked = SignalAnimations.BuildTrackedCrane(null, names);
+        tracked.Transform.LocalPosition = new Vector3(-3f, 0, -30f);
+        tracked.Transform.LocalEulerAngles = new Vector3(0, 15f, 0);
+        var wheeled = SignalAnimations.BuildWheeledCrane(null);
+        wheeled.Transform.LocalPosition = new Vector3(-1f, 0, -32f);
+        wheeled.Transform.LocalEulerAngles = new Vector3(0, 15f, 0);
+        // A low camera keeps the person's feet clear of the caption card and the crane's boom tip in frame.
+        InspectionSceneKit.AddCamera(new Vector3(0, 0.9f, 0), new Vector3(0, 1.6f, -10f), 50f);
+
+        var canvas = UiKit.Canvas("SignalsCanvas");
+        var ct = canvas.Transform;
+
+        var side = UiKit.Panel("SignalPanel", ct, UiKit.TopLeft, new Vector2(32, -32), new Vector2(560, 1016), Palette.Panel, 22f);
+        var st = side.SceneObject.Transform;
+        UiKit.Label("Title", st, "Crane signals", 48, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(32, -24), new Vector2(500, 70), bold: true);
+        UiKit.Label("Hint", st, "Pick a signal to see it given and obeyed.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
+            new Vector2(32, -96), new Vector2(500, 70));
+
+        var view = UiKit.Rect("SignalScroll", st, UiKit.TopLeft, new Vector2(20, -170), new Vector2(520, 826));
+        var content = new SceneObject("Content", view.Transform);
+        var contentRect = RectTransform.Of(content);
+        contentRect.AnchorMin = UiKit.TopLeft;
+        contentRect.AnchorMax = UiKit.TopRight;
+        contentRect.Pivot = UiKit.TopCenter;
+        contentRect.SizeDelta = new Vector2(0, 0);
+        content.AddComponent<VerticalStack>(v =>
+        {
+            v.spacing = 10f;
+            v.fitHeight = true;
+        });
+        view.AddComponent<ScrollRect>(s =>
+        {
+            s.Content = contentRect;
+            s.Horizontal = false;
+            s.ScrollSensitivity = 60f;
+        });
+
+        // Bottom of the view: what the chosen signal looks like in words, and how far the crane has got.
+        var card = UiKit.Panel("SignalCard", ct, UiKit.BottomRight, new Vector2(-32, 32), new Vector2(1264, 214), new Color(0.118f, 0.176f, 0.227f, 0.94f), 22f);
+        var cardT = card.SceneObject.Transform;
+        var title = UiKit.Label("SignalName", cardT, "Choose a signal", 44, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(36, -16), new Vector2(800, 60), bold: true);
+        var applies = UiKit.Label("AppliesTo", cardT, "", 26, Palette.Muted, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-36, -20), new Vector2(420, 56));
+        var description = UiKit.Label("SignalDescription", cardT, "The list on the left holds the standard hand signals for mobile and crawler cranes.",
+            30, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(36, -76), new Vector2(1192, 84));
+        UiKit.Panel("ProgressTrack", cardT, UiKit.BottomLeft, new Vector2(36, 20), new Vector2(1192, 14), Palette.Line, 9f);
+        var bar = UiKit.Panel("AnimationProgress", cardT, UiKit.BottomLeft, new Vector2(36, 20), new Vector2(1192, 14), Palette.Yellow, 9f);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = ImageFillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
+
+        var go = canvas.AddComponent<GoToScene>();
+        var back = UiKit.Button("BackButton", ct, "Back to menu", UiKit.TopRight, new Vector2(-32, -32), new Vector2(360, 88), Palette.Yellow, Palette.TextDark,
+            () => go.Go(GameScenes.MainMenu), 32);
+        back.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+
+        var control = new SceneObject("ButtonListControl").AddComponent<ButtonListControl>(c =>
+        {
+            c.buttonParent = content.Transform;
+            c.buttonTemplate = ButtonTemplate("SignalButton", ButtonColor, false);
+            c.buttonTemplateMissed = ButtonTemplate("SignalButtonMissed", MissedColor, true);
+            c.missedSignalsText = SeparatorTemplate();
+            c.animationTriggers = names;
+            c.animator = person;
+            c.craneAnimator = tracked;
+            c.craneAnimator_Tracked = tracked;
+            c.craneAnimator_Wheeled = wheeled;
+            c.animationProgressBar = bar;
+        });
+        card.SceneObject.AddComponent<SignalCaption>(s =>
+        {
+            s.listControl = control;
+            s.title = title;
+            s.description = description;
+            s.appliesTo = applies;
+        });
+    }
+
+    /// <summary>A signal button: rounded card with the signal's name; the missed look carries a red edge and a tag.</summary>
+    public static Template ButtonTemplate(string name, Color color, bool missed) => new(name, parent =>
+    {
+        var obj = TemplateRoot(name, parent, new Vector2(500, 72));
+        var image = obj.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.CornerRadius = 16f;
+        });
+        var button = obj.AddComponent<Button>(b => b.TargetGraphic = image);
+        obj.AddComponent<PlayButtonSound>().Setup();
+        if (missed)
+        {
+            UiKit.Panel("MissedEdge", obj.Transform, UiKit.MiddleLeft, Vector2.Zero, new Vector2(10, 72), Palette.Danger, 5f).RaycastTarget = false;
+            UiKit.Label("MissedTag", obj.Transform, "missed", 22, Palette.Danger, TextAnchor.MiddleRight, UiKit.MiddleRight, new Vector2(-20, 0), new Vector2(120, 40), bold: true)
+                .RaycastTarget = false;
+        }
+        var label = UiKit.Label("Action", obj.Transform, "", 30, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(28, 0), new Vector2(440, 64), bold: true);
+        label.RaycastTarget = false;
+        var entry = obj.AddComponent<ButtonListButton>(b =>
+        {
+            b.action = label;
+            b.normalColor = color;
+            b.selectedColor = SelectedColor;
+        });
+        button.OnClick.Add(entry.OnClick);
+        return obj;
+    });
+
+    /// <summary>The line between the recently missed signals and the rest.</summary>
+    public static Template SeparatorTemplate() => new("MissedText", parent =>
+    {
+        var obj = TemplateRoot("MissedText", parent, new Vector2(500, 56));
+        UiKit.Panel("Rule", obj.Transform, UiKit.BottomCenter, new Vector2(0, 6), new Vector2(500, 3), Palette.Line, 1f).RaycastTarget = false;
+        UiKit.Label("Caption", obj.Transform, "All signals", 24, Palette.Muted, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(8, 4), new Vector2(480, 40)).RaycastTarget = false;
+        return obj;
+    });
+
+    private static SceneObject TemplateRoot(string name, Transform? parent, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        var rect = RectTransform.Of(obj);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = UiKit.TopCenter;
+        rect.SizeDelta = size;
+        return obj;
+    }
+
+    /// <summary>Shows the name, description and cranes of the signal whose button is highlighted.</summary>
+    public sealed class SignalCaption : Component
+    {
+        public ButtonListControl? listControl;
+        public TextLabel? title;
+        public TextLabel? description;
+        public TextLabel? appliesTo;
+        private ButtonListButton? _shown;
+
+        protected override void Update()
+        {
+            var selected = listControl?.currentlySelectedButton;
+            if (selected == null || ReferenceEquals(selected, _shown)) return;
+            _shown = selected;
+            string name = selected.action?.Text ?? "";
+            foreach (var signal in GameContent.Signals.signals)
+            {
+                if (signal.name != name) continue;
+                if (title != null) title.Text = signal.name;
+                if (description != null) description.Text = signal.description;
+                if (appliesTo != null) appliesTo.Text = signal.appliesTo;
+                return;
+            }
+        }
+    }
+}
