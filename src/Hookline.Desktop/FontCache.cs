@@ -173,6 +173,8 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
+        // Latin Extended-A, so trainees' names in Polish, Czech, Turkish and more print right on the certificate.
+        for (int c = 0x100; c <= 0x17F; c++) list.Add(c);
         int[] extra =
         {
             0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2039, 0x203A, // quotes

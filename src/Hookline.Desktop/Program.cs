@@ -139,7 +139,7 @@ public static class Program
                 });
             }
 
-            exit = Loop(host, options, window, renderer, input, shooter, clock);
+            exit = Loop(host, options, window, renderer, input, shooter, clock, dataFolder);
         }
         catch (ContentException ex)
         {
@@ -161,7 +161,7 @@ public static class Program
     }
 
     private static int Loop(GameHost host, LaunchOptions options, RaylibWindow window, RaylibRenderer renderer, RaylibInput input,
-        FrameShooter? shooter, Stopwatch clock)
+        FrameShooter? shooter, Stopwatch clock, string dataFolder)
     {
         long frames = 0;
         int errors = 0;
@@ -171,7 +171,11 @@ public static class Program
         // Allocation is counted from a frame well past start-up, so the figure shows the steady state.
         const int SteadyFrom = 120;
         long allocatedAtSteady = 0;
-        while (!Raylib.WindowShouldClose())
+        // A terminal's Ctrl+C or a session's SIGTERM ends the loop like closing the window, so everything is saved.
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnQuitSignal);
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnQuitSignal);
+        var savedPrefs = window.Prefs();
+        while (!Raylib.WindowShouldClose() && !s_quitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = frames == 0 ? 1.0 / 60.0 : now - last;
@@ -202,6 +206,8 @@ public static class Program
                 window.ToggleFullscreen();
                 host.Log.Info("Window: " + (window.IsFullscreen ? "full screen" : "windowed"));
             }
+            // The window's size and mode are remembered as they change, not only at a clean exit.
+            if (frames % 30 == 0) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);
             if (shooter != null && shooter.Finished) break;
             if (shooter == null && lastFrame.HasValue && frames >= lastFrame.Value) break;
             if (shooter != null && frames >= (lastFrame ?? 60) + 30)
@@ -222,6 +228,29 @@ public static class Program
         }
         if (shooter != null && (!shooter.Finished || shooter.Error != null)) return 1;
         return 0;
+    }
+
+    private static volatile bool s_quitRequested;
+
+    private static void OnQuitSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        s_quitRequested = true;
+    }
+
+    private static WindowPrefs SaveWindowPrefsIfChanged(GameHost host, RaylibWindow window, string dataFolder, WindowPrefs saved)
+    {
+        var now = window.Prefs();
+        if (now.Width == saved.Width && now.Height == saved.Height && now.Fullscreen == saved.Fullscreen) return saved;
+        try
+        {
+            now.Save(dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error("Cannot save window settings: " + ex.Message);
+        }
+        return now;
     }
 
     private static void Shutdown(GameHost host, RaylibWindow window, string dataFolder, RaylibAudio audio, RaylibRenderer renderer, FontCache fonts)

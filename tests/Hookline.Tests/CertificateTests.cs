@@ -83,6 +83,20 @@ public class CertificateTests
     }
 
     [Fact]
+    public void ALongNameShrinksToStayOnOneLine()
+    {
+        var host = Open("Maximilian Alexander Throckmorton-Wellin");
+        host.StepSeconds(1.5f);
+        var label = Cert(host).cert_NameLabel;
+        var width = RectTransform.Of(label.SceneObject).Rect.Width;
+        Assert.True(label.FontSize < 76f);
+        Assert.True(label.PreferredWidth <= width, label.PreferredWidth + " > " + width);
+        Cert(host).nameField.Text = "Jo";
+        host.Step(2);
+        Assert.Equal(76f, label.FontSize);
+    }
+
+    [Fact]
     public void TwoCapturesInOneSecondWriteOneFile()
     {
         var host = Open();

@@ -33,6 +33,7 @@ public static class CertificateScene
         UiKit.Label("Heading", p, "Certificate of Completion", 76, Ink, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -150), new Vector2(1300, 100), bold: true);
         UiKit.Label("Certifies", p, "This certifies that", 32, InkMuted, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -250), new Vector2(1000, 50));
         var nameLabel = UiKit.Label("NameLabel", p, "", 76, Ink, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -320), new Vector2(1200, 100), bold: true);
+        nameLabel.SceneObject.AddComponent<FitTextToWidth>(f => f.label = nameLabel);
         UiKit.Panel("NameLine", p, UiKit.TopCenter, new Vector2(0, -426), new Vector2(900, 4), Gold, 2).RaycastTarget = false;
         UiKit.Label("Body", p,
             "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar.",
@@ -63,7 +64,7 @@ public static class CertificateScene
         });
 
         // The notice takes the name field's place (the field is hidden once a share starts).
-        var noticeBack = UiKit.Panel("Notice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(920, 116), Palette.Panel, 16);
+        var noticeBack = UiKit.Panel("Notice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(860, 116), Palette.Panel, 16);
         noticeBack.RaycastTarget = false;
         var notice = UiKit.FillLabel("NoticeText", noticeBack.SceneObject.Transform, "", 24, Palette.Yellow, TextAnchor.MiddleCenter, 14);
         noticeBack.SceneObject.SetActive(false);

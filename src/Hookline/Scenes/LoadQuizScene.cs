@@ -33,7 +33,7 @@ public static class LoadQuizScene
         columnRect.AnchorMin = new Vector2(1, 0);
         columnRect.AnchorMax = new Vector2(1, 1);
         columnRect.SizeDelta = new Vector2(ColumnWidth, 0);
-        column.AddComponent<Image>(i => { i.Color = Palette.Backdrop.WithAlpha(0.9f); i.RaycastTarget = false; });
+        column.AddComponent<Image>(i => { i.Color = Palette.Backdrop; i.RaycastTarget = false; });
         var edge = UiKit.Rect("Edge", column.Transform, UiKit.MiddleLeft, Vector2.Zero, new Vector2(4, 0));
         var edgeRect = RectTransform.Of(edge);
         edgeRect.AnchorMin = Vector2.Zero;
@@ -447,7 +447,9 @@ public static class LoadQuizScene
         var ct = card.Transform;
         UiKit.Label("Title", ct, "Lift plan complete", 54, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -40), new Vector2(920, 80), bold: true);
         UiKit.Label("Body", ct, "You have worked through the plan for this lift. Next, inspect the rigging gear before anything goes up.", 32, Palette.Text,
-            TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -140), new Vector2(900, 150));
+            TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -130), new Vector2(900, 110));
+        var score = UiKit.Label("Score", ct, "", 30, Palette.Muted, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -250), new Vector2(900, 90));
+        score.SceneObject.AddComponent<QuizScoreLine>(q => q.label = score);
         var inspect = UiKit.Button("GoToInspectionButton", ct, "Inspect the gear  (Enter)", UiKit.BottomCenter, new Vector2(-230, 50), new Vector2(430, 100), Palette.Yellow, Palette.TextDark, () => quiz().GoToInspection(), 32);
         UiKit.Button("ReturnToMainMenuButton", ct, "Main menu", UiKit.BottomCenter, new Vector2(230, 50), new Vector2(430, 100), Palette.Card, Palette.Text, () => quiz().ReturnToMainMenu(), 32);
         var tween = root.AddComponent<TweenAlpha>(a => { a.From = 0f; a.To = 1f; a.Duration = 0.4f; a.Enabled = false; });
