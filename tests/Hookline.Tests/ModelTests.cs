@@ -119,6 +119,54 @@ public class ModelTests
         host.Step();
     }
 
+    [Theory]
+    [MemberData(nameof(GearKinds))]
+    public void GearPieceFillsItsDeclaredBoxAndEveryDefectSitsOnItsSurface(string gearKind)
+    {
+        var host = NewHost();
+        var root = GearModels.Build(gearKind, null);
+        var box = root.GetComponent<BoxCollider>()!;
+        var (min, max) = VertexBounds(root.Transform);
+        var declared = box.Size / 1.1f;
+        // The framing trusts the declared box: it must be the drawn piece, not a guess around it.
+        Assert.True(Vector3.Distance((min + max) * 0.5f, box.Center) < 0.02f && Vector3.Distance(max - min, declared) < 0.03f,
+            $"{gearKind} draws {min}..{max}, declares a box of {declared} round {box.Center}");
+        var failures = new List<string>();
+        foreach (var issue in GameContent.Gear(gearKind).issues)
+        {
+            string name = GearModels.DefectAnchorName(gearKind, issue.issueTitle);
+            var at = ModelKit.FindDeep(root.Transform, name)!.Position;
+            float gap = SurfaceDistance(root.Transform, at);
+            // Within about a centimetre on a metre-sized piece: on the part, not floating beside it.
+            if (gap > 0.012f) failures.Add($"{name} is {gap:0.000} off the surface");
+        }
+        Assert.True(failures.Count == 0, gearKind + ": " + string.Join("; ", failures));
+    }
+
+    [Theory]
+    [InlineData("MasterLink", "Link", "SubLinkWest")]
+    [InlineData("MasterLink", "Link", "SubLinkEast")]
+    [InlineData("ChainSling", "Link", "SubLink")]
+    public void LinksHangInEachOther(string gearKind, string upper, string lower)
+    {
+        var host = NewHost();
+        var root = GearModels.Build(gearKind, null).Transform;
+        var a = ModelKit.FindDeep(root, upper)!;
+        var b = ModelKit.FindDeep(root, lower)!;
+        // Interlocked: the upper link's bar passes through the lower link's opening, in the lower link's own plane.
+        var hole = b.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        float wire = hole.BoundsMax.Z * 2f;
+        var toLower = b.WorldToLocalMatrix;
+        bool through = false;
+        foreach (var r in a.SceneObject.GetComponentsInChildren<MeshRenderer>())
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var q = Vector3.Transform(Vector3.Transform(v, r.SceneObject.Transform.LocalToWorldMatrix), toLower);
+                through |= MathF.Abs(q.Z) < wire * 0.5f && MathF.Abs(q.X) < hole.BoundsMax.X - wire && MathF.Abs(q.Y) < hole.BoundsMax.Y - wire;
+            }
+        Assert.True(through, $"{upper} does not pass through {lower}");
+    }
+
     [Fact]
     public void UnknownLoadOrGearKindIsAnErrorThatNamesIt()
     {
@@ -167,6 +215,62 @@ public class ModelTests
             if (mesh != null) top = MathF.Max(top, child.LocalPosition.Y + mesh.BoundsMax.Y);
         }
         return top;
+    }
+
+    /// <summary>The distance from a point to the nearest triangle drawn under a root (active parts only).</summary>
+    private static float SurfaceDistance(Transform root, Vector3 p)
+    {
+        float best = float.MaxValue;
+        foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null) continue;
+            var m = r.SceneObject.Transform.LocalToWorldMatrix;
+            var v = r.Mesh.Vertices;
+            var idx = r.Mesh.Indices;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+                best = MathF.Min(best, PointTriangle(p, Vector3.Transform(v[idx[i]], m), Vector3.Transform(v[idx[i + 1]], m), Vector3.Transform(v[idx[i + 2]], m)));
+        }
+        return best;
+    }
+
+    private static float PointTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len > 1e-12f)
+        {
+            n /= len;
+            var q = p - Vector3.Dot(p - a, n) * n;
+            // Inside the triangle: the distance to its plane.
+            if (Vector3.Dot(Vector3.Cross(b - a, q - a), n) >= 0 && Vector3.Dot(Vector3.Cross(c - b, q - b), n) >= 0 && Vector3.Dot(Vector3.Cross(a - c, q - c), n) >= 0)
+                return Vector3.Distance(p, q);
+        }
+        return MathF.Min(PointSegment(p, a, b), MathF.Min(PointSegment(p, b, c), PointSegment(p, c, a)));
+    }
+
+    private static float PointSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        float t = d.LengthSquared() > 1e-20f ? Math.Clamp(Vector3.Dot(p - a, d) / d.LengthSquared(), 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + d * t);
+    }
+
+    /// <summary>The box round every drawn vertex, exact where a turned part's own box would overshoot.</summary>
+    private static (Vector3 Min, Vector3 Max) VertexBounds(Transform root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = r.SceneObject.Transform.LocalToWorldMatrix;
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var w = Vector3.Transform(v, m);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        }
+        return (min, max);
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBounds(Transform root)

@@ -27,6 +27,12 @@ public static partial class GearModels
                 // What is left behind: a torn tie, a ground-bright patch, a bare hinge pin.
                 ModelKit.Box("Remnant", at, new Vector3(u * 0.9f, u * 0.5f, u * 0.2f), name == "Defect_MissingTag" ? ModelPalette.Fray : ModelPalette.BrightWire);
                 break;
+            case "Defect_Cut" when gearKind == "Softener":
+                // Cut through: a dark slot across the whole pad, its edges torn and lighter where the rubber parted.
+                ModelKit.Box("Gash", at, new Vector3(u * 0.8f, 0.034f, 0.094f), ModelPalette.Soot, new Vector3(0, -0.0155f, 0));
+                for (int side = -1; side <= 1; side += 2)
+                    ModelKit.Box("TornEdge", at, new Vector3(u * 0.18f, 0.004f, 0.094f), ModelPalette.Fray, new Vector3(side * u * 0.5f, 0.001f, 0), new Vector3(0, 0, side * 25f));
+                break;
             case "Defect_Cut":
             case "Defect_Frayed":
                 Slash(at, u, ModelPalette.Scorch, 2.6f);
@@ -63,6 +69,10 @@ public static partial class GearModels
                 for (int i = 0; i < 4; i++)
                     ModelKit.Ball("Spatter" + i, at, u * 0.18f, ModelPalette.Soot, new Vector3((i - 1.5f) * u * 0.6f, (i % 2) * u * 0.5f, u * 0.3f), null, 6);
                 break;
+            case "Defect_Worn" when gearKind == "Softener":
+                // On a pad's top face: the marks are drawn for a face that looks along +Z, so turn them to look up.
+                at.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+                goto case "Defect_Melted";
             case "Defect_Melted":
             case "Defect_Worn":
                 ModelKit.Ball("Patch", at, u * 1.4f, name == "Defect_Melted" ? ModelPalette.Of("#3B2A4A") : ModelPalette.Of("#56636E"), Vector3.Zero,

@@ -7,16 +7,21 @@ public static partial class GearModels
 {
     private static (Vector3, Vector3) CraneHook(Transform m, string? fault)
     {
-        var block = ModelKit.Node("HookBlock", m, new Vector3(0, 0.35f, 0));
-        RiggingKit.HookBlock(block.Transform, new Vector3(0.3f, 0.4f, 0.2f), ModelPalette.HookYellow);
-        var hook = ModelKit.Node("Hook", m, new Vector3(0.05f, 0.11f, 0));
+        // The hook is the piece under inspection: drawn large under a compact block, so its latch and throat read at a glance.
+        const float S = 1.6f;
+        var block = ModelKit.Node("HookBlock", m, new Vector3(0, 0.5f, 0));
+        RiggingKit.HookBlock(block.Transform, new Vector3(0.26f, 0.3f, 0.18f), ModelPalette.HookYellow);
+        var hook = ModelKit.Node("Hook", m, new Vector3(0.05f * S, 0.1f, 0));
         var shape = Is(fault, "Defect_StretchedThroat") ? RiggingKit.HookShape.Opened : Is(fault, "Defect_Twist") ? RiggingKit.HookShape.Twisted : RiggingKit.HookShape.Sound;
-        RiggingKit.CraneHook(hook.Transform, 1f, ModelPalette.HookYellow, !Is(fault, "Defect_MissingLatch"), shape);
-        Anchor("Defect_StretchedThroat", m, new Vector3(0.1f, 0.17f, 0));
-        Anchor("Defect_MissingLatch", m, new Vector3(0.05f, 0.19f, 0));
-        Anchor("Defect_Twist", m, new Vector3(0.095f, 0.12f, 0.02f));
-        Anchor("Defect_CrackedBowl", m, new Vector3(0.05f, 0.05f, 0.022f));
-        return (new Vector3(0, 0.4f, 0), new Vector3(0.3f, 0.72f, 0.2f));
+        RiggingKit.CraneHook(hook.Transform, S, ModelPalette.HookYellow, !Is(fault, "Defect_MissingLatch"), shape);
+        // Points of the hook's own design drawing (saddle at 0.05, 0.11), carried onto the scaled hook.
+        Vector3 H(float x, float y, float z) => hook.Transform.LocalPosition + new Vector3(x - 0.05f, y - 0.11f, 0) * S + new Vector3(0, 0, z);
+        Anchor("Defect_StretchedThroat", m, H(0.1f, 0.16f, 0.02f));
+        Anchor("Defect_MissingLatch", m, H(0.049f, 0.19f, 0));
+        Anchor("Defect_Twist", m, H(0.1f, 0.13f, 0.03f));
+        Anchor("Defect_CrackedBowl", m, H(0.05f, 0.08f, 0.048f));
+        Anchor(HangPointName, m, new Vector3(0, 0.87f, 0));
+        return (new Vector3(0.034f, 0.435f, 0), new Vector3(0.328f, 0.87f, 0.18f));
     }
 
     private static (Vector3, Vector3) SlingHooks(Transform m, string? fault)
@@ -31,11 +36,14 @@ public static partial class GearModels
             var latch = ModelKit.FindDeep(node.Transform, "Latch");
             if (latch != null) latch.SceneObject.Name = "Latch" + names[i].Substring(4);
         }
-        // Tip of hook B, latch of hook C, and hook D's point.
-        Anchor("Defect_StretchedThroat", m, new Vector3(-0.05f + 0.025f, -0.02f + 0.03f, 0));
-        Anchor("Defect_MissingLatch", m, new Vector3(0.05f + 0.01f, -0.02f + 0.05f, 0));
-        Anchor("Defect_Twist", m, new Vector3(0.15f + 0.025f, -0.02f + 0.01f, 0.01f));
-        return (new Vector3(0, 0.04f, 0), new Vector3(0.4f, 0.2f, 0.06f));
+        // Tip of hook B, latch of hook C, and hook D's point, from the hook's design drawing (saddle at 0.05, 0.11) at half size.
+        static Vector3 H(int i, float x, float y, float z) => new Vector3(-0.15f + i * 0.1f, -0.02f, 0) + new Vector3(x - 0.05f, y - 0.11f, 0) * 0.5f + new Vector3(0, 0, z);
+        Anchor("Defect_StretchedThroat", m, H(1, 0.1f, 0.16f, 0.01f));
+        Anchor("Defect_MissingLatch", m, H(2, 0.049f, 0.19f, 0));
+        Anchor("Defect_Twist", m, H(3, 0.1f, 0.13f, 0.012f));
+        // They hang by their eyes from a bar.
+        Anchor(HangPointName, m, new Vector3(0, -0.02f + 0.28f * 0.5f, 0));
+        return (new Vector3(-0.0034f, 0.0458f, 0), new Vector3(0.38f, 0.194f, 0.032f));
     }
 
     private static (Vector3, Vector3) Shackle(Transform m, string? fault)
@@ -43,12 +51,15 @@ public static partial class GearModels
         var node = ModelKit.Node("Shackle", m, new Vector3(0, -0.01f, 0));
         string pin = Is(fault, "Defect_PinBackedOut") ? "BackedOut" : Is(fault, "Defect_BentPin") ? "Bent" : Is(fault, "Defect_WrongPin") ? "Bolt" : "Sound";
         RiggingKit.Shackle(node.Transform, 0.032f, ModelPalette.ShackleRed, ModelPalette.Galvanised, pin);
-        Anchor("Defect_PinBackedOut", m, new Vector3(0.045f, -0.01f, 0));
-        Anchor("Defect_BentPin", m, new Vector3(0, -0.01f, 0.009f));
-        Anchor("Defect_WrongPin", m, new Vector3(-0.045f, -0.01f, 0));
-        Anchor("Defect_WeldBead", m, new Vector3(0.031f, 0.045f, 0.006f));
-        Anchor("Defect_MissingMarking", m, new Vector3(0.021f, 0.047f, 0.009f));
-        return (new Vector3(0, 0.035f, 0), new Vector3(0.1f, 0.13f, 0.04f));
+        // On the pin (radius 0.0072): its threaded east end, its middle, its head end.
+        Anchor("Defect_PinBackedOut", m, new Vector3(0.029f, -0.01f, 0.0072f));
+        Anchor("Defect_BentPin", m, new Vector3(0, -0.01f, 0.0072f));
+        Anchor("Defect_WrongPin", m, new Vector3(-0.03f, -0.01f, 0.0072f));
+        // On the bow's face: the bead on its west shoulder, the marking where the east shoulder carries it.
+        float a = 0.032f * 0.5f + 0.032f * 0.28f, crown = 0.032f * 1.35f * 0.5f - 0.01f, face = 0.032f * 0.28f * 0.92f;
+        Anchor("Defect_WeldBead", m, new Vector3(-a * 0.707f, crown + a * 0.707f, face));
+        Anchor("Defect_MissingMarking", m, new Vector3(a * 0.7f, crown + a * 0.7f, face));
+        return (new Vector3(-0.0025f, 0.0113f, 0), new Vector3(0.077f, 0.069f, 0.026f));
     }
 
     private static (Vector3, Vector3) MasterLink(Transform m, string? fault)
@@ -56,21 +67,28 @@ public static partial class GearModels
         float stretch = Is(fault, "Defect_StretchedLink") ? 1.3f : 1f;
         var link = RiggingKit.Link("Link", m, 0.12f, 0.065f, 0.02f, ModelPalette.Chain, new Vector3(0, 0.08f * stretch, 0), stretch);
         link.Transform.LocalRotation = Quaternion.Identity;
-        RiggingKit.Link("SubLinkWest", m, 0.06f, 0.032f, 0.014f, ModelPalette.Chain, new Vector3(-0.02f, -0.04f, 0)).Transform.LocalEulerAngles = new Vector3(0, 90, 10);
-        RiggingKit.Link("SubLinkEast", m, 0.06f, 0.032f, 0.014f, ModelPalette.Chain, new Vector3(0.02f, -0.04f, 0)).Transform.LocalEulerAngles = new Vector3(0, 90, -10);
+        // The sub-links hang in the master link's lower bend: each one's top sits round the bar, its opening over the wire.
+        float r = (0.065f / MathF.Sqrt(stretch) + 0.02f) * 0.5f, straight = (0.12f * stretch - 0.065f / MathF.Sqrt(stretch)) * 0.5f;
+        float barY = 0.08f * stretch - straight - MathF.Sqrt(r * r - 0.02f * 0.02f);
+        float subY = barY + 0.01f - 0.03f;
+        RiggingKit.Link("SubLinkWest", m, 0.06f, 0.032f, 0.014f, ModelPalette.Chain, new Vector3(-0.02f, subY, 0)).Transform.LocalEulerAngles = new Vector3(0, 90, 8);
+        RiggingKit.Link("SubLinkEast", m, 0.06f, 0.032f, 0.014f, ModelPalette.Chain, new Vector3(0.02f, subY, 0)).Transform.LocalEulerAngles = new Vector3(0, 90, -8);
         ModelKit.Box("Stamp", m, new Vector3(0.012f, 0.03f, 0.004f), ModelPalette.Galvanised, new Vector3(0.0425f, 0.08f * stretch, 0.01f));
         Anchor("Defect_StretchedLink", m, new Vector3(-0.0425f / MathF.Sqrt(stretch), 0.08f * stretch, 0.01f));
         Anchor("Defect_CrackedCrown", m, new Vector3(0, 0.08f * stretch + 0.07f * stretch, 0.01f));
         Anchor("Defect_MissingStamp", m, new Vector3(0.0425f, 0.08f * stretch, 0.012f));
         Anchor("Defect_HeatTint", m, new Vector3(-0.04f, 0.04f, 0.01f));
-        return (new Vector3(0, 0.065f, 0), new Vector3(0.1f, 0.25f, 0.06f));
+        Anchor(HangPointName, m, new Vector3(0, 0.08f * stretch + 0.05f, 0));
+        return (new Vector3(0, 0.0557f, 0), new Vector3(0.105f, 0.209f, 0.063f));
     }
 
-    // Leg ends of the chain sling: from the sub-links under the master link out to the hooks.
-    private static readonly float[] s_legFootX = { -0.27f, -0.09f, 0.09f, 0.27f };
+    // Leg ends of the chain sling: from the sub-links under the master link out to the hooks. Legs are kept short and
+    // the chain heavy, so single links (a gouge, a bent link) still read when the whole sling is in view.
+    private static readonly float[] s_legFootX = { -0.3f, -0.1f, 0.1f, 0.3f };
+    private const float ChainWire = 0.02f, LegHookScale = 0.8f;
 
     private static Vector3 LegPoint(int leg, float t) =>
-        Vector3.Lerp(new Vector3(leg < 2 ? -0.02f : 0.02f, 0.88f, 0), new Vector3(s_legFootX[leg], -0.88f, 0), t);
+        Vector3.Lerp(new Vector3(leg < 2 ? -0.02f : 0.02f, 0.87f, 0), new Vector3(s_legFootX[leg], -0.35f, 0), t);
 
     private static (Vector3, Vector3) ChainSling(Transform m, string? fault)
     {
@@ -84,21 +102,24 @@ public static partial class GearModels
             float len = ModelKit.Span(node, LegPoint(i, 0), LegPoint(i, 1));
             // Stretched links in leg B: the span around its lower third.
             bool stretched = i == 1 && Is(fault, "Defect_StretchedLinks");
-            RiggingKit.ChainLeg("Chain", node.Transform, len, 0.012f, ModelPalette.Chain, stretched ? 0.55f : -1f, stretched ? 0.8f : -1f);
-            var hook = ModelKit.Node("Hook", node.Transform, new Vector3(0, -len * 0.5f - 0.07f, 0), new Vector3(0, 0, 180));
-            RiggingKit.SlingHook(hook.Transform, 0.5f, ModelPalette.Chain);
+            RiggingKit.ChainLeg("Chain", node.Transform, len, ChainWire, ModelPalette.Chain, stretched ? 0.55f : -1f, stretched ? 0.8f : -1f);
+            // The leg's +Y runs down it; the hook is turned over so its eye (0.28 above its saddle) takes the last link.
+            var hook = ModelKit.Node("Hook", node.Transform, new Vector3(-0.05f * LegHookScale, len * 0.5f + 0.28f * LegHookScale, 0), new Vector3(0, 0, 180));
+            RiggingKit.SlingHook(hook.Transform, LegHookScale, ModelPalette.Chain);
             if (i == 0 && Is(fault, "Defect_BentLink"))
                 BentLinkOverlay(ModelKit.Node("BentLink", m, LegPoint(0, 0.83f)).Transform);
         }
         var tag = ModelKit.Node("Tag", m, new Vector3(0, 0.86f, 0.03f));
         ModelKit.Box("Plate", tag.Transform, new Vector3(0.05f, 0.04f, 0.003f), ModelPalette.Galvanised);
         ModelKit.Box("Stamp", tag.Transform, new Vector3(0.03f, 0.006f, 0.004f), ModelPalette.Soot, new Vector3(0, 0.006f, 0));
-        Anchor("Defect_StretchedLinks", m, LegPoint(1, 0.67f) + new Vector3(0, 0, 0.012f));
-        Anchor("Defect_Gouge", m, LegPoint(2, 0.39f) + new Vector3(0, 0, 0.012f));
-        Anchor("Defect_BentLink", m, LegPoint(0, 0.83f) + new Vector3(0, 0, 0.012f));
+        var face = new Vector3(0, 0, ChainWire * 0.5f);
+        Anchor("Defect_StretchedLinks", m, LegPoint(1, 0.67f) + face);
+        Anchor("Defect_Gouge", m, LegPoint(2, 0.39f) + face);
+        Anchor("Defect_BentLink", m, LegPoint(0, 0.83f) + face);
         Anchor("Defect_MissingTag", m, new Vector3(0, 0.86f, 0.032f));
-        Anchor("Defect_HeatTint", m, LegPoint(3, 0.22f) + new Vector3(0, 0, 0.012f));
-        return (new Vector3(0, 0.05f, 0), new Vector3(0.7f, 2.1f, 0.1f));
+        Anchor("Defect_HeatTint", m, LegPoint(3, 0.22f) + face);
+        Anchor(HangPointName, m, new Vector3(0, 1.04f, 0));
+        return (new Vector3(0.039f, 0.227f, 0), new Vector3(0.815f, 1.707f, 0.069f));
     }
 
     private static void BentLinkOverlay(Transform at)
@@ -149,7 +170,8 @@ public static partial class GearModels
         Anchor("Defect_Birdcage", m, RopeAt(0.45f) + new Vector3(0, 0, R * 0.5f));
         Anchor("Defect_CrackedSleeve", m, new Vector3(0, -0.72f, R * 2.3f));
         Anchor("Defect_MissingTag", m, new Vector3(0.045f, 0.64f, 0.003f));
-        return (new Vector3(0, 0, 0), new Vector3(0.6f, 1.85f, 0.06f));
+        Anchor(HangPointName, m, new Vector3(0, 0.9f, 0));
+        return (new Vector3(0, 0, 0), new Vector3(0.55f, 1.896f, 0.063f));
     }
 
     private static (Vector3, Vector3) WebSling(Transform m, string? fault)
@@ -179,7 +201,8 @@ public static partial class GearModels
         Anchor("Defect_Melted", m, new Vector3(0, -0.5f, T * 0.6f));
         Anchor("Defect_BrokenStitching", m, new Vector3(0, 0.82f, T * 1.2f));
         Anchor("Defect_MissingTag", m, new Vector3(0, 0.7f, T * 1.4f));
-        return (Vector3.Zero, new Vector3(0.3f, 2.05f, 0.05f));
+        Anchor(HangPointName, m, new Vector3(0, 0.98f, 0));
+        return (new Vector3(0, 0, 0.001f), new Vector3(0.26f, 2.028f, 0.021f));
     }
 
     private static (Vector3, Vector3) Roundsling(Transform m, string? fault)
@@ -189,7 +212,7 @@ public static partial class GearModels
         float length = knot ? 1.25f : 1.55f;
         ModelKit.Shape("Loop", body.Transform, ModelMeshes.Get("RoundslingGear " + knot, () =>
             ModelMeshes.Tube("RoundslingGear", ModelMeshes.Oblong(length, 0.08f, 0.05f, 10), new[] { 0.025f }, 10, true, Vector3.UnitZ)),
-            ModelPalette.RoundslingGreen, new Vector3(0, knot ? -0.15f : 0, 0));
+            ModelPalette.RoundslingGreen, new Vector3(0, knot ? 0.11f : 0, 0));
         if (knot)
         {
             ModelKit.Ball("Knot", body.Transform, 0.06f, ModelPalette.RoundslingGreen, new Vector3(0, 0.2f, 0), new Vector3(1.3f, 1f, 1f), 12);
@@ -200,10 +223,12 @@ public static partial class GearModels
         var tag = ModelKit.Node("Tag", m, new Vector3(0.075f, 0.6f, 0));
         ModelKit.Box("Label", tag.Transform, new Vector3(0.05f, 0.07f, 0.003f), ModelPalette.Label);
         Anchor("Defect_Cut", m, new Vector3(0.085f, -0.2f, 0.01f));
-        Anchor("Defect_Knot", m, new Vector3(0, 0.2f, 0.03f));
+        Anchor("Defect_Knot", m, new Vector3(0.05f, 0.2f, 0.025f));
         Anchor("Defect_BurnHoles", m, new Vector3(-0.065f, -0.5f, 0.022f));
         Anchor("Defect_MissingTag", m, new Vector3(0.075f, 0.6f, 0.003f));
-        return (Vector3.Zero, new Vector3(0.3f, 1.7f, 0.06f));
+        // Over a bar by its top bend; a knotted sling is shorter but hangs from the same bend.
+        Anchor(HangPointName, m, new Vector3(0, 0.77f, 0));
+        return (new Vector3(0.005f, 0, 0.001f), new Vector3(0.19f, 1.65f, 0.05f));
     }
 
     private static (Vector3, Vector3) SpreaderBar(Transform m, string? fault)
@@ -215,7 +240,7 @@ public static partial class GearModels
         Anchor("Defect_BentBeam", m, new Vector3(0, -0.02f, 0.08f));
         Anchor("Defect_MissingTag", m, new Vector3(0, 0, 0.078f));
         Anchor("Defect_OvalHole", m, new Vector3(-0.95f, -0.15f, 0.012f));
-        return (Vector3.Zero, new Vector3(2.05f, 0.5f, 0.2f));
+        return (Vector3.Zero, new Vector3(2.015f, 0.39f, 0.18f));
     }
 
     private static (Vector3, Vector3) Softener(Transform m, string? fault)
@@ -229,9 +254,10 @@ public static partial class GearModels
                 ModelKit.Box("Ridge" + i, pad.Transform, new Vector3(0.012f, 0.012f, 0.09f), ModelPalette.Of("#243039"), new Vector3(-0.1f + i * 0.05f, 0.018f, 0));
             ModelKit.Box("Groove", pad.Transform, new Vector3(0.25f, 0.008f, 0.012f), ModelPalette.Soot, new Vector3(0, -0.013f, 0));
         }
-        Anchor("Defect_Cut", m, new Vector3(0.2f, 0.02f, 0));
-        Anchor("Defect_Worn", m, new Vector3(-0.2f, 0.02f, 0));
-        return (Vector3.Zero, new Vector3(0.66f, 0.1f, 0.12f));
+        // On the pads' top faces, between two ridges.
+        Anchor("Defect_Cut", m, new Vector3(0.225f, 0.015f, 0));
+        Anchor("Defect_Worn", m, new Vector3(-0.175f, 0.015f, 0));
+        return (new Vector3(0, 0.0035f, 0), new Vector3(0.65f, 0.041f, 0.09f));
     }
 
     private static (Vector3, Vector3) TagLine(Transform m, string? fault)
@@ -262,7 +288,8 @@ public static partial class GearModels
         Anchor("Defect_Conductive", m, path[10] + new Vector3(0, 0, 0.01f));
         Anchor("Defect_Frayed", m, path[^2] + new Vector3(0, 0, 0.01f));
         Anchor("Defect_TooShort", m, path[^1] + new Vector3(0, 0, 0.02f));
-        return (new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.85f, 0.15f));
+        Anchor(HangPointName, m, new Vector3(0, 0.37f, 0));
+        return (new Vector3(-0.001f, -0.0035f, -0.01f), new Vector3(0.52f, 0.8f, 0.16f));
     }
 
     private static (Vector3, Vector3) SkipLug(Transform m, string? fault)
@@ -279,8 +306,8 @@ public static partial class GearModels
         var weld = ModelKit.Node("Weld", m, new Vector3(0.2f, 0.13f, 0.15f));
         ModelKit.Shape("Bead", weld.Transform, Primitives.Capsule(0.012f, 0.11f, 8), ModelPalette.Of("#7F7F7F"), new Vector3(0.016f, 0, 0), new Vector3(90, 0, 0));
         ModelKit.Shape("BeadBack", weld.Transform, Primitives.Capsule(0.012f, 0.11f, 8), ModelPalette.Of("#7F7F7F"), new Vector3(-0.016f, 0, 0), new Vector3(90, 0, 0));
-        Anchor("Defect_CrackedWeld", m, new Vector3(0.218f, 0.13f, 0.15f));
-        Anchor("Defect_BentLug", m, new Vector3(0.22f, 0.22f, 0.15f));
-        return (new Vector3(0.04f, 0.05f, 0.07f), new Vector3(0.5f, 0.45f, 0.3f));
+        Anchor("Defect_CrackedWeld", m, new Vector3(0.228f, 0.13f, 0.15f));
+        Anchor("Defect_BentLug", m, new Vector3(0.21f, 0.22f, 0.15f));
+        return (new Vector3(0.009f, 0.0625f, 0.0275f), new Vector3(0.438f, 0.425f, 0.355f));
     }
 }

@@ -14,6 +14,12 @@ public static partial class GearModels
     /// <summary>The largest side of a built piece, in metres.</summary>
     public const float ViewSize = 0.9f;
 
+    /// <summary>
+    /// An empty child of a piece that hangs in use (slings, hooks, links): the point inside its top eye that a bar or
+    /// rope goes through. Pieces that lie on a surface have none.
+    /// </summary>
+    public const string HangPointName = "HangPoint";
+
     public static readonly string[] Kinds =
     {
         "WireRopeSling", "WebSling", "Roundsling", "ChainSling", "Shackle", "CraneHook", "SlingHook", "MasterLink", "SpreaderBar", "Softener",
@@ -77,6 +83,14 @@ public static partial class GearModels
         "Defect_StretchedThroat", "Defect_Twist", "Defect_MissingLatch", "Defect_PinBackedOut", "Defect_BentPin", "Defect_WrongPin",
         "Defect_StretchedLink", "Defect_StretchedLinks", "Defect_Kink", "Defect_Knot", "Defect_BentBeam", "Defect_TooShort", "Defect_Conductive",
         "Defect_BentLug", "Defect_MissingTag", "Defect_MissingStamp", "Defect_MissingMarking",
+    };
+
+    /// <summary>How many pieces one built model of a kind already shows (a set of four sling hooks, a pair of pads).</summary>
+    public static int PiecesInModel(string gearKind) => gearKind switch
+    {
+        "SlingHook" => 4,
+        "Softener" => 2,
+        _ => 1,
     };
 
     /// <summary>An issue's id: its title in PascalCase ("Throat opened up" is "ThroatOpenedUp"); an id stays as it is.</summary>

@@ -12,6 +12,8 @@ public static partial class LoadModels
 {
     public const string HookPointName = "HookPoint";
     public const string CenterOfGravityName = "CenterOfGravity";
+    /// <summary>The crane hook's rope, running 40 m up out of every view: framing the load leaves it out.</summary>
+    public const string HoistRopeName = "HoistRope";
 
     /// <summary>Builds a load's model under a parent; an unknown load ID is an error that names it.</summary>
     public static SceneObject Build(string loadID, Transform? parent)
@@ -52,6 +54,10 @@ public static partial class LoadModels
             var block = ModelKit.Node("Block", hook.Transform, new Vector3(0, 0.22f, 0));
             RiggingKit.HookBlock(block.Transform, new Vector3(0.3f, 0.4f, 0.2f), ModelPalette.HookYellow);
         }
+        // The hoist rope, straight up out of the view from the block's sheave (or the hook's shank), so the hook hangs from the crane.
+        const float RopeLength = 40f;
+        var ropeFoot = withBlock ? new Vector3(0, 0.22f + 0.4f * 0.8f, 0) : new Vector3(-0.05f * Scale, -0.07f + 0.25f * Scale, 0);
+        ModelKit.Cylinder(HoistRopeName, hook.Transform, 0.016f, RopeLength, ModelPalette.DarkSteel, ropeFoot + new Vector3(0, RopeLength * 0.5f, 0), null, 8);
     }
 
     /// <summary>A sling leg from one point to another as a named part: its node at the middle, its local Y along it.</summary>

@@ -7,11 +7,18 @@ namespace Hookline;
 public static class SiteModels
 {
     /// <summary>A square yard of a side, its top at y = 0, with the pad in the middle and the details round its edge.</summary>
-    public static SceneObject Ground(Transform? parent, float size)
+    /// <param name="details">false for a bare yard (stones, cones, barrier and cribbing left out), where props would show behind panels</param>
+    public static SceneObject Ground(Transform? parent, float size, bool details = true)
     {
         size = MathF.Max(4f, size);
         var root = ModelKit.Node("Ground", parent);
         var t = root.Transform;
+        if (!details)
+        {
+            // One even slab to the horizon: no pad edge or joints to draw lines across a view.
+            ModelKit.Box("ConcretePad", t, new Vector3(size, 0.1f, size), ModelPalette.Concrete, new Vector3(0, -0.05f, 0));
+            return root;
+        }
         ModelKit.Box("Gravel", t, new Vector3(size, 0.1f, size), ModelPalette.Gravel, new Vector3(0, -0.05f, 0));
         float pad = size * 0.45f;
         ModelKit.Box("ConcretePad", t, new Vector3(pad, 0.02f, pad * 0.7f), ModelPalette.Concrete, new Vector3(0, -0.009f, 0));

@@ -12,8 +12,16 @@ public static class GearScene
 {
     /// <summary>Largest side of a model on screen, in metres.</summary>
     public const float ModelFit = 1.6f;
-    public static readonly Vector3 CameraStart = new(0f, 0.55f, 4.4f);
-    public static readonly Vector3 LookAt = new(0f, 0.3f, 0f);
+    /// <summary>Radius of the turntable the piece stands on; its top is at y = 0.</summary>
+    public const float TableRadius = 1.1f;
+    /// <summary>Widest a row of several pieces may be, so the row stays on the turntable.</summary>
+    public const float RowWidth = 2.1f;
+    /// <summary>How far a hanging piece's lowest point stays clear of the turntable.</summary>
+    public const float HangClearance = 0.1f;
+    /// <summary>Distance of the defect close-up: near enough that a latch or a tag fills a good part of the view.</summary>
+    public const float CloseUpDistance = 1.3f;
+    private const float FieldOfView = 40f, Pitch = 12f, ViewAspect = 16f / 9f;
+    private const int RimPoints = 24;
     /// <summary>Height of the heading strip in layout units (1080 high).</summary>
     public const float HeadingStripHeight = 160f;
 
@@ -40,33 +48,45 @@ public static class GearScene
     {
         CommonSceneObjects.AddSceneChanger();
         InspectionSceneKit.AddLights();
-        var camera = InspectionSceneKit.AddCamera(CameraStart, LookAt, 40f, new Color(0.58f, 0.68f, 0.76f));
+        var camera = InspectionSceneKit.AddCamera(Vector3.UnitZ * 4f, Vector3.Zero, FieldOfView, new Color(0.58f, 0.68f, 0.76f));
         var cameraTween = camera.SceneObject.AddComponent<TweenPosition>(t =>
         {
-            t.From = CameraStart;
-            t.To = CameraStart;
             t.Duration = 0.6f;
             t.Curve = AnimationCurve.EaseInOut;
             t.Enabled = false;
         });
 
         var bench = new SceneObject("Bench");
-        bench.Transform.LocalPosition = new Vector3(0, -ModelFit * 0.5f - 0.2f, 0);
-        InspectionSceneKit.AddShape(bench.Transform, "Top", "cylinder", new Vector3(2.2f, 0.08f, 2.2f), Color.FromHex("#4A5560"));
-        InspectionSceneKit.AddShape(bench.Transform, "Edge", "cylinder", new Vector3(2.26f, 0.04f, 2.26f), Color.FromHex("#F2B705")).Transform.LocalPosition = new Vector3(0, -0.03f, 0);
+        bench.Transform.LocalPosition = new Vector3(0, -0.04f, 0);
+        InspectionSceneKit.AddShape(bench.Transform, "Top", "cylinder", new Vector3(TableRadius * 2f, 0.08f, TableRadius * 2f), Color.FromHex("#4A5560"));
+        InspectionSceneKit.AddShape(bench.Transform, "Edge", "cylinder", new Vector3(TableRadius * 2f + 0.06f, 0.04f, TableRadius * 2f + 0.06f), Color.FromHex("#F2B705"))
+            .Transform.LocalPosition = new Vector3(0, -0.03f, 0);
 
         // The pivot turns; "Model" below it is what the appear and throw-away animations move.
         var pivot = new SceneObject(piece.id);
         var model = new SceneObject("Model", pivot.Transform);
         var baseModel = InspectionSceneKit.GearModel("BaseModel", piece.gearKind, model.Transform, ModelFit);
+        var layout = Layout(baseModel, CopiesShown(piece.displayName, piece.gearKind));
+        baseModel.Transform.LocalScale = new Vector3(layout.Fit / GearModels.ViewSize);
+        baseModel.Transform.LocalPosition = layout.Places[0];
+        // The other pieces of a set: sound look-alikes beside the one under inspection, not tappable.
+        for (int i = 1; i < layout.Places.Length; i++)
+            InspectionSceneKit.GearModel("Copy" + i, piece.gearKind, model.Transform, layout.Fit).Transform.LocalPosition = layout.Places[i];
         // Issues sit in the same space as the built piece's own parts, so its defect anchors place them.
         var inner = baseModel.Transform.GetChild(0).Find("Model")!;
         var issuesRoot = new SceneObject("Issues", model.Transform);
         issuesRoot.Transform.LocalScale = baseModel.Transform.LocalScale;
+        issuesRoot.Transform.LocalPosition = baseModel.Transform.LocalPosition;
         var issueSpace = new SceneObject("IssueSpace", issuesRoot.Transform);
         issueSpace.Transform.LocalPosition = inner.LocalPosition;
         issueSpace.Transform.LocalScale = inner.LocalScale;
         for (int i = 0; i < gear.issues.Count; i++) BuildIssue(piece.gearKind, gear.issues[i], i, inner, issueSpace.Transform);
+        var top = BuildSupport(pivot.Transform, piece.gearKind, layout);
+        var cameraStart = FrameCamera(layout, top);
+        camera.Transform.LocalPosition = cameraStart;
+        camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-Pitch, 0, 0));
+        cameraTween.From = cameraStart;
+        cameraTween.To = cameraStart;
         model.Transform.LocalScale = Vector3.Zero;
 
         var animator = pivot.AddComponent<Animator>(a =>
@@ -93,6 +113,7 @@ public static class GearScene
         {
             f.cameraTween = cameraTween;
             f.issuesRoot = issuesRoot.Transform;
+            f.closeDistance = CloseUpDistance;
         });
 
         var canvas = UiKit.Canvas("GearCanvas");
@@ -145,6 +166,143 @@ public static class GearScene
             cameraTween.PlayReverse();
             done.Interactable = true;
         });
+    }
+
+    /// <summary>How many of a piece the scene shows: the count in its name ("Load shackles (4)"), over the pieces one model already holds.</summary>
+    public static int CopiesShown(string displayName, string gearKind)
+    {
+        var name = displayName.AsSpan().TrimEnd();
+        int count = 1;
+        if (name.Length > 2 && name[^1] == ')')
+        {
+            int open = name.LastIndexOf('(');
+            if (open >= 0 && int.TryParse(name[(open + 1)..^1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                count = n;
+        }
+        int perModel = GearModels.PiecesInModel(gearKind);
+        // A silly count in content must not build a hundred models.
+        return Math.Clamp((count + perModel - 1) / perModel, 1, 6);
+    }
+
+    /// <summary>Where each piece of the set goes on the turntable, and the size each is fitted to.</summary>
+    private readonly record struct PieceLayout(float Fit, Vector3 Size, Vector3[] Places, Vector3? Hang);
+
+    private static PieceLayout Layout(SceneObject fitted, int copies)
+    {
+        var box = fitted.GetComponentInChildren<BoxCollider>(true);
+        var unit = (box != null ? box.Size / 1.1f : new Vector3(GearModels.ViewSize)) * (ModelFit / GearModels.ViewSize);
+        var hangNode = ModelKit.FindDeep(fitted.Transform, GearModels.HangPointName);
+        Vector3? hang = hangNode != null ? fitted.Transform.InverseTransformPoint(hangNode.Position) * fitted.Transform.LocalScale.X : null;
+        // Long flat pieces (bars) lie one behind another; everything else stands side by side, as they would hang on a rack.
+        bool deep = copies > 1 && unit.X > unit.Y * 2f;
+        float gap = 0.12f;
+        float span = copies * (deep ? unit.Z : unit.X) + (copies - 1) * (deep ? 0.3f : gap);
+        float limit = deep ? TableRadius * 1.4f : RowWidth;
+        float fit = ModelFit * MathF.Min(1f, limit / MathF.Max(1e-3f, span));
+        float k = fit / ModelFit;
+        var size = unit * k;
+        var hangAt = hang * k;
+        // Resting pieces stand on the table top; hanging ones hang clear of it from their hang point.
+        float y = hangAt != null ? size.Y * 0.5f + HangClearance : size.Y * 0.5f;
+        var places = new Vector3[copies];
+        int primary = (copies - 1) / 2;
+        float step = deep ? size.Z + 0.3f * k : size.X + gap * k;
+        for (int i = 0; i < copies; i++)
+        {
+            // The piece under inspection comes first: in the middle of a row, or at the front of a stack.
+            int slot = deep ? i : (i == 0 ? primary : i <= primary ? i - 1 : i);
+            float along = (slot - (copies - 1) * 0.5f) * step;
+            places[i] = deep ? new Vector3(0, y, -along) : new Vector3(along, y, 0);
+        }
+        return new PieceLayout(fit, size, places, hangAt);
+    }
+
+    /// <summary>What a hanging piece hangs from (a stand, or the hoist rope for a crane hook); returns the top of the whole set.</summary>
+    private static float BuildSupport(Transform pivot, string gearKind, PieceLayout layout)
+    {
+        float top = layout.Places[0].Y + layout.Size.Y * 0.5f;
+        if (layout.Hang is not Vector3 hang) return top;
+        var support = ModelKit.Node("Support", pivot);
+        var at = layout.Places[0] + hang;
+        if (gearKind == "CraneHook")
+        {
+            // A hook block hangs from the crane: its rope runs straight up out of the view.
+            ModelKit.Rod("HoistRope", support.Transform, at, at + new Vector3(0, 40f, 0), 0.012f, ModelPalette.DarkSteel, 8);
+            return top;
+        }
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < layout.Places.Length; i++)
+        {
+            minX = MathF.Min(minX, layout.Places[i].X - layout.Size.X * 0.5f);
+            maxX = MathF.Max(maxX, layout.Places[i].X + layout.Size.X * 0.5f);
+        }
+        float postX = MathF.Max(MathF.Max(-minX, maxX) + 0.12f, 0.3f);
+        var steel = ModelPalette.DarkSteel;
+        ModelKit.Rod("Bar", support.Transform, new Vector3(-postX - 0.03f, at.Y, at.Z), new Vector3(postX + 0.03f, at.Y, at.Z), 0.014f, ModelPalette.Galvanised, 12);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            ModelKit.Rod(side < 0 ? "PostWest" : "PostEast", support.Transform, new Vector3(side * postX, 0, at.Z), new Vector3(side * postX, at.Y + 0.03f, at.Z), 0.022f, steel, 10);
+            ModelKit.Box(side < 0 ? "FootWest" : "FootEast", support.Transform, new Vector3(0.1f, 0.03f, 0.3f), steel, new Vector3(side * postX, 0.015f, at.Z));
+        }
+        return MathF.Max(top, at.Y + 0.05f);
+    }
+
+    /// <summary>A camera position that shows the whole turntable and the set on it below the heading strip, as large as they fit.</summary>
+    private static Vector3 FrameCamera(PieceLayout layout, float top)
+    {
+        float halfX = RowHalfWidth(layout), halfZ = layout.Size.Z * 0.5f;
+        for (int i = 0; i < layout.Places.Length; i++) halfZ = MathF.Max(halfZ, MathF.Abs(layout.Places[i].Z) + layout.Size.Z * 0.5f);
+        // The rim all round: in perspective its widest points are on the near side, not abeam.
+        Span<Vector3> points = stackalloc Vector3[RimPoints + 8];
+        int n = 0;
+        for (int i = 0; i < RimPoints; i++)
+        {
+            float a = i * 2f * MathF.PI / RimPoints;
+            points[n++] = new Vector3(MathF.Cos(a) * (TableRadius + 0.03f), -0.06f, MathF.Sin(a) * (TableRadius + 0.03f));
+        }
+        for (int i = 0; i < 8; i++)
+            points[n++] = new Vector3((i & 1) == 0 ? -halfX : halfX, (i & 2) == 0 ? 0 : top, (i & 4) == 0 ? -halfZ : halfZ);
+        var pts = points[..n];
+        // Screen room: the heading strip takes the top; a little margin everywhere else.
+        const float Top = 1f - 2f * (HeadingStripHeight + 20f) / 1080f, Bottom = -0.93f, Side = 0.93f;
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var rot = MathUtil.FromEulerDegrees(new Vector3(-Pitch, 0, 0));
+        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var target = new Vector3(0, top * 0.5f, 0);
+        for (float d = 1.5f; d < 20f; d += 0.05f)
+        {
+            var eye = target - forward * d;
+            var (lo, hi, wide) = Project(pts, eye, forward, up, right, tan);
+            if (hi - lo > Top - Bottom || wide > Side) continue;
+            // Slide the view up or down so the set sits in the middle of the free band.
+            float shift = ((hi + lo) - (Top + Bottom)) * 0.5f * d * tan;
+            return eye + up * shift;
+        }
+        return target - forward * 20f;
+    }
+
+    private static float RowHalfWidth(PieceLayout layout)
+    {
+        float half = 0f;
+        for (int i = 0; i < layout.Places.Length; i++) half = MathF.Max(half, MathF.Abs(layout.Places[i].X) + layout.Size.X * 0.5f);
+        return layout.Hang != null ? half + 0.2f : half;
+    }
+
+    private static (float Lo, float Hi, float Wide) Project(ReadOnlySpan<Vector3> pts, Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float tan)
+    {
+        float lo = float.MaxValue, hi = float.MinValue, wide = 0f;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var v = pts[i] - eye;
+            float z = MathF.Max(1e-3f, Vector3.Dot(v, forward));
+            float y = Vector3.Dot(v, up) / (z * tan);
+            lo = MathF.Min(lo, y);
+            hi = MathF.Max(hi, y);
+            wide = MathF.Max(wide, MathF.Abs(Vector3.Dot(v, right) / (z * tan * ViewAspect)));
+        }
+        return (lo, hi, wide);
     }
 
     /// <summary>One possible defect at its anchor on the piece: a mark on the sound piece, or a whole faulty piece in its place.</summary>

@@ -8,13 +8,17 @@ public static class LoadInspectionScene
 {
     public const string Name = "LoadInspection";
     public const float GearFit = 1.15f;
-    public const float ColumnSpacing = 1.55f;
+    /// <summary>Tallest a laid-out piece may stand off the tarp, so it never reaches over the row behind it or a name tag.</summary>
+    public const float MaxStandHeight = 0.4f;
+    public const float ColumnSpacing = 1.85f;
     public const float RowSpacing = 2.0f;
     public const int Columns = 4;
     /// <summary>The tarp's centre; the camera looks right of it so the gear lies clear of the checklist.</summary>
     public static readonly Vector3 TarpCentre = new(0f, 0f, 0f);
     private const float ChecklistTop = 104f;
     private const float ItemSpacing = 56f;
+    /// <summary>Width of a piece's name tag in layout units: narrower than a column on screen, so neighbouring tags never touch.</summary>
+    private const float TagWidth = 250f;
 
     public static void Register(BuildList list) => list.Add(Name, Build);
 
@@ -26,11 +30,12 @@ public static class LoadInspectionScene
             ? inspection.inspectionObjects : Array.Empty<InspectionObjectContent>();
         int rows = Math.Max(1, (pieces.Count + Columns - 1) / Columns);
         var tarpSize = new Vector2(Columns * ColumnSpacing + 0.5f, rows * RowSpacing + 0.3f);
-        var look = TarpCentre + new Vector3(1.45f, 0f, 0.05f);
-        InspectionSceneKit.AddCamera(look + new Vector3(0, 5.4f + rows * 0.8f, 3.0f + rows * 0.6f), look, 45f);
+        var look = TarpCentre + new Vector3(1.85f, 0f, 0.05f);
+        InspectionSceneKit.AddCamera(look + new Vector3(0, 6.2f + rows * 0.8f, 3.4f + rows * 0.6f), look, 45f);
 
+        // A bare yard: cones or a barrier beyond the tarp would show through the heading panel.
         var ground = new SceneObject("LaydownArea");
-        SiteModels.Ground(ground.Transform, 40f).Transform.LocalPosition = new Vector3(0, 0, -12f);
+        SiteModels.Ground(ground.Transform, 80f, details: false).Transform.LocalPosition = new Vector3(0, 0, -12f);
         BuildTarp(ground.Transform, tarpSize);
 
         var canvas = UiKit.Canvas("HubCanvas");
@@ -132,6 +137,13 @@ public static class LoadInspectionScene
             lying.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
             var model = InspectionSceneKit.GearModel("Model", piece.gearKind, lying.Transform, GearFit);
             float thickness = Thickness(model) * GearFit / GearModels.ViewSize;
+            // A deep piece (a skip lug with its wall) laid flat would stand up like a box: shrink it to stay low in its tile.
+            if (thickness > MaxStandHeight)
+            {
+                float k = MaxStandHeight / thickness;
+                model.Transform.LocalScale *= k;
+                thickness = MaxStandHeight;
+            }
             lying.Transform.LocalPosition = new Vector3(0, thickness * 0.5f, 0);
             root.AddComponent<BoxCollider>(b =>
             {
@@ -159,7 +171,7 @@ public static class LoadInspectionScene
     /// <summary>A name tag held on screen just in front of a piece: a status mark (tick once judged) and the name.</summary>
     private static (SceneObject Check, SceneObject Uncheck) NameTag(Transform tags, string name, Transform piece)
     {
-        var tag = UiKit.Panel("Tag_" + piece.Name, tags, UiKit.TopCenter, Vector2.Zero, new Vector2(262, 66), Palette.Panel with { A = 0.9f }, 14f);
+        var tag = UiKit.Panel("Tag_" + piece.Name, tags, UiKit.TopCenter, Vector2.Zero, new Vector2(TagWidth, 66), Palette.Panel with { A = 0.9f }, 14f);
         var obj = tag.SceneObject;
         var rect = RectTransform.Of(obj);
         rect.Pivot = new Vector2(0.5f, 1f);
@@ -174,7 +186,7 @@ public static class LoadInspectionScene
         UiKit.Panel("Hole", uncheck.SceneObject.Transform, UiKit.Center, Vector2.Zero, new Vector2(24, 24), Palette.Panel, 12f);
         var check = UiKit.Panel("Checked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Success, 19f);
         UiKit.Picture("Tick", check.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(30, 30));
-        UiKit.Label("Name", t, name, 25, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(198, 64), bold: true);
+        UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - 68, 64), bold: true);
         return (check.SceneObject, uncheck.SceneObject);
     }
 

@@ -64,7 +64,7 @@ public sealed class QuizCameraFraming : Component
         for (int i = 0; i < _renderers.Count; i++)
         {
             var mesh = _renderers[i].Mesh;
-            if (mesh == null) continue;
+            if (mesh == null || _renderers[i].SceneObject.Name == LoadModels.HoistRopeName) continue;
             var m = _renderers[i].Transform.LocalToWorldMatrix;
             for (int c = 0; c < 8; c++)
             {
