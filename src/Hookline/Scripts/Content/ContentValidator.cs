@@ -113,8 +113,6 @@ internal static class ContentValidator
             Text(file, entry, "objectDesc", piece.objectDesc);
             Text(file, entry, "gearKind", piece.gearKind);
             if (piece.priority < 1) Fail(file, entry, "priority", $"is {piece.priority}; it must be 1 or more (1 is reported first)");
-            if (!(piece.chanceForIssue >= 0f && piece.chanceForIssue <= 1f))
-                Fail(file, entry, "chanceForIssue", $"is {piece.chanceForIssue.ToString(CultureInfo.InvariantCulture)}; a probability lies between 0 and 1");
         }
         return inspection;
     }

@@ -11,6 +11,5 @@ public sealed record InspectionObjectContent
     /// <summary>Smaller is reported first when several pieces fail.</summary>
     public int priority { get; set; }
     public bool topFail { get; set; }
-    public float chanceForIssue { get; set; } = 0.5f;
     public string gearKind { get; set; } = "";
 }
