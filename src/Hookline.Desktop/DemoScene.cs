@@ -75,14 +75,14 @@ public static class DemoScene
             s.MatchWidthOrHeight = 0.5f;
         });
 
-        var panel = Rect("InfoPanel", canvas.Transform, new Vector2(0, 1), new Vector2(24, -24), new Vector2(520, 250));
+        var panel = UiKit.Rect("InfoPanel", canvas.Transform, new Vector2(0, 1), new Vector2(24, -24), new Vector2(520, 250));
         panel.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.08f, 0.1f, 0.14f, 0.82f);
             i.CornerRadius = 16f;
             i.RaycastTarget = false;
         });
-        var title = Rect("Title", panel.Transform, new Vector2(0, 1), new Vector2(20, -16), new Vector2(480, 44));
+        var title = UiKit.Rect("Title", panel.Transform, new Vector2(0, 1), new Vector2(20, -16), new Vector2(480, 44));
         title.AddComponent<TextLabel>(t =>
         {
             t.Text = "Hookline \u2014 window check";
@@ -91,7 +91,7 @@ public static class DemoScene
             t.Color = Color.FromHex("#FFD24A");
             t.Alignment = TextAnchor.MiddleLeft;
         });
-        var body = Rect("Body", panel.Transform, new Vector2(0, 1), new Vector2(20, -66), new Vector2(480, 170));
+        var body = UiKit.Rect("Body", panel.Transform, new Vector2(0, 1), new Vector2(20, -66), new Vector2(480, 170));
         body.AddComponent<TextLabel>(t =>
         {
             t.Text = "A 1.6 \u00D7 1.2 m load turns on its hook while the drum stands by. \u201CLift\u201D below logs a line \u2013 "
@@ -102,7 +102,7 @@ public static class DemoScene
             t.Alignment = TextAnchor.UpperLeft;
         });
 
-        var buttonObj = Rect("LiftButton", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 84));
+        var buttonObj = UiKit.Rect("LiftButton", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 84));
         var image = buttonObj.AddComponent<Image>(i =>
         {
             i.Color = Color.FromHex("#FFD24A");
@@ -122,7 +122,7 @@ public static class DemoScene
             t.Alignment = TextAnchor.MiddleCenter;
         });
 
-        var dial = Rect("Dial", canvas.Transform, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(120, 120));
+        var dial = UiKit.Rect("Dial", canvas.Transform, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(120, 120));
         dial.AddComponent<Image>(i =>
         {
             i.Color = Color.FromHex("#4FC27A");
@@ -132,18 +132,6 @@ public static class DemoScene
             i.FillAmount = 0.7f;
             i.RaycastTarget = false;
         });
-    }
-
-    private static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        var rt = RectTransform.Of(obj);
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return obj;
     }
 
     /// <summary>Turns its object about the vertical axis, so a still screenshot shows frames advancing.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Hookline.Desktop.Tests;
 
@@ -32,12 +31,12 @@ public sealed class CertificateWindowTests : IDisposable
         using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--width", "1280", "--height", "720");
         game.WaitForLine(Program.FirstFrameLine);
         Thread.Sleep(1200);
-        Click(CertificateX, CertificateY);
+        XDo.Click(_display.Name, CertificateX, CertificateY);
         game.WaitForLine("Scene loaded: Certificate", 30);
         Thread.Sleep(2500); // the certificate's own cover lifts after a second
-        XDoTool("type", "--delay", "40", "Jordan Smith");
+        XDo.Tool(_display.Name, "type", "--delay", "40", "Jordan Smith");
         Thread.Sleep(300);
-        Click(ShareX, ShareY);
+        XDo.Click(_display.Name, ShareX, ShareY);
         game.WaitForLine("_SavedScreen.png", 30);
 
         var file = Assert.Single(Directory.GetFiles(_dataDir, "*_SavedScreen.png"));
@@ -56,27 +55,5 @@ public sealed class CertificateWindowTests : IDisposable
         // The controls left the picture: no yellow share button at the bottom right.
         var share = png.At(ShareX - 150, ShareY);
         Assert.False(share.R > 200 && share.G > 150 && share.B < 80, "share button in the picture: " + share);
-    }
-
-    private void Click(int x, int y)
-    {
-        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Hookline$").Split('\n')[0].Trim();
-        XDoTool("mousemove", "--window", window, x.ToString(), y.ToString());
-        XDoTool("mousedown", "1");
-        Thread.Sleep(60);
-        XDoTool("mouseup", "1");
-    }
-
-    private string XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = _display.Name;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30000), "xdotool " + string.Join(' ', args) + " hung");
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + error);
-        return output;
     }
 }

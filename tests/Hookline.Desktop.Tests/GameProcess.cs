@@ -45,6 +45,15 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    public int Id => _process.Id;
+
+    /// <summary>A hard kill, as a crash or a power cut would end it: no shutdown code runs.</summary>
+    public void Kill()
+    {
+        _process.Kill(true);
+        _process.WaitForExit(10000);
+    }
+
     public string Output
     {
         get

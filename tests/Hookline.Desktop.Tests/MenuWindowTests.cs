@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Hookline.Desktop.Tests;
@@ -66,9 +65,9 @@ public sealed class MenuWindowTests : IDisposable
         {
             game.WaitForLine(Program.FirstFrameLine);
             Thread.Sleep(1200); // the opening fade has cleared
-            Click(FirstCardX, CardY);
+            XDo.Click(_display.Name, FirstCardX, CardY);
             game.WaitForLine("Scene loaded: LoadQuiz", 30);
-            Kill(game);
+            game.Kill();
         }
         var stored = StoredSettings();
         Assert.Equal(1, stored["cameraFromBack"].GetInt32());
@@ -83,12 +82,12 @@ public sealed class MenuWindowTests : IDisposable
         {
             game.WaitForLine(Program.FirstFrameLine);
             Thread.Sleep(1200);
-            Click(ResetX, ResetY);
+            XDo.Click(_display.Name, ResetX, ResetY);
             Thread.Sleep(600); // the confirmation box fades in
-            Click(ConfirmX, ConfirmY);
+            XDo.Click(_display.Name, ConfirmX, ConfirmY);
             var until = DateTime.UtcNow.AddSeconds(10);
             while (StoredSettings().ContainsKey("IBeamLoad") && DateTime.UtcNow < until) Thread.Sleep(20);
-            Kill(game);
+            game.Kill();
             Assert.Equal(1, CountLines(game.Output, "Scene loaded: MainMenu"));
         }
         var stored = StoredSettings();
@@ -103,42 +102,11 @@ public sealed class MenuWindowTests : IDisposable
         Assert.False(check.G > check.R + 60 && check.G > check.B + 30, "no check mark after the reset: " + check);
     }
 
-    private static void Kill(GameProcess game)
-    {
-        // A hard kill, as a crash or a power cut would end it: no shutdown code runs.
-        var field = typeof(GameProcess).GetField("_process", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        var process = (Process)field.GetValue(game)!;
-        process.Kill(true);
-        process.WaitForExit(10000);
-    }
-
     private static int CountLines(string output, string text)
     {
         int n = 0;
         foreach (var line in output.Split('\n'))
             if (line.Contains(text, StringComparison.Ordinal)) n++;
         return n;
-    }
-
-    private void Click(int x, int y)
-    {
-        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Hookline$").Split('\n')[0].Trim();
-        XDoTool("mousemove", "--window", window, x.ToString(), y.ToString());
-        XDoTool("mousedown", "1");
-        Thread.Sleep(60);
-        XDoTool("mouseup", "1");
-    }
-
-    private string XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = _display.Name;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30000), "xdotool " + string.Join(' ', args) + " hung");
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + error);
-        return output;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Hookline.Desktop.Tests;
@@ -27,33 +26,19 @@ public sealed class SignalExitTests : IDisposable
     {
         using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--width", "1280", "--height", "720");
         game.WaitForLine(Program.FirstFrameLine);
-        string window = Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Hookline$").Split('\n')[0].Trim();
-        Run("xdotool", "windowsize", window, "1100", "640");
+        string window = XDo.GameWindow(_display.Name);
+        XDo.Tool(_display.Name, "windowsize", window, "1100", "640");
         var prefsPath = Path.Combine(_dataDir, WindowPrefs.FileName);
         var until = DateTime.UtcNow.AddSeconds(10);
         while (!File.Exists(prefsPath) && DateTime.UtcNow < until) Thread.Sleep(50);
         Assert.True(File.Exists(prefsPath), "the new size is written while the game runs\n" + game.Output);
 
-        var process = (Process)typeof(GameProcess).GetField("_process", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(game)!;
-        Run("kill", "-TERM", process.Id.ToString());
+        XDo.Run(_display.Name, "kill", "-TERM", game.Id.ToString());
         Assert.Equal(0, game.WaitForExit(30));
         Assert.True(game.HasLine("Peak memory"), "the normal shutdown ran\n" + game.Output);
         using var doc = JsonDocument.Parse(File.ReadAllText(prefsPath));
         Assert.Equal(1100, doc.RootElement.GetProperty("width").GetInt32());
         Assert.Equal(640, doc.RootElement.GetProperty("height").GetInt32());
         Assert.True(File.Exists(Path.Combine(_dataDir, "settings.json")));
-    }
-
-    private string Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = _display.Name;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30000), program + " hung");
-        Assert.True(p.ExitCode == 0, program + " " + string.Join(' ', args) + " failed: " + error);
-        return output;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hookline.Platform;
 
 namespace Hookline.Desktop.Tests;
@@ -56,17 +55,14 @@ public sealed class WindowTests : IDisposable
         Assert.NotNull(VirtualDisplay.FindOnPath("xdotool"));
         using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", DemoScene.Name, "--width", "1280", "--height", "720");
         game.WaitForLine(Program.FirstFrameLine);
-        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Hookline$").Split('\n')[0].Trim();
+        string window = XDo.GameWindow(_display.Name);
 
         // The button sits at the bottom centre: 280x84, 40 above the edge.
-        XDoTool("mousemove", "--window", window, "640", "638");
-        XDoTool("mousedown", "1");
-        Thread.Sleep(60);
-        XDoTool("mouseup", "1");
+        XDo.Click(_display.Name, 640, 638);
         game.WaitForLine(DemoScene.ClickLine + " (1)", 30);
 
-        XDoTool("mousemove", "--window", window, "100", "600");
-        XDoTool("click", "1");
+        XDo.Tool(_display.Name, "mousemove", "--window", window, "100", "600");
+        XDo.Tool(_display.Name, "click", "1");
         Thread.Sleep(500);
         Assert.False(game.HasLine(DemoScene.ClickLine + " (2)"), "a click beside the button must not press it");
     }
@@ -85,18 +81,5 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, second.WaitForExit());
         Assert.True(second.HasLine("Hookline on 1000x600"), second.Output);
         Assert.False(second.HasLine("Ignoring window settings"), second.Output);
-    }
-
-    private string XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = _display.Name;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30000), "xdotool " + string.Join(' ', args) + " hung");
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + error);
-        return output;
     }
 }

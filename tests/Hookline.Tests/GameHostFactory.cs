@@ -7,11 +7,18 @@ internal static class GameHostFactory
 {
     internal static HeadlessHost Create(Action<HeadlessHost>? beforeStart = null, string scene = "MainMenu", PlatformBackends? backends = null)
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost(null, backends ?? new PlatformBackends { Seed = 7 });
-        GameScenes.Install(host.Host);
+        var host = CreateUnstarted(backends ?? new PlatformBackends { Seed = 7 });
         beforeStart?.Invoke(host);
         host.Start(scene);
+        return host;
+    }
+
+    /// <summary>The game's scenes and resources on a fresh host, for tests that choose the first scene themselves.</summary>
+    internal static HeadlessHost CreateUnstarted(PlatformBackends? backends = null)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(null, backends);
+        GameScenes.Install(host.Host);
         return host;
     }
 }

@@ -9,16 +9,7 @@ public class InspectionPlaythroughTests
 {
     private static HeadlessHost NewGame()
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost(list =>
-        {
-            GameScenes.Register(list);
-            if (list.IndexOf(LoadInspectionScene.Name) < 0) LoadInspectionScene.Register(list);
-            if (list.IndexOf(LoadTestScene.Name) < 0) LoadTestScene.Register(list);
-            GearScene.RegisterAll(list);
-        });
-        GameScenes.RegisterResources(host.Host.Resources);
-        InspectionResources.Register(host.Host.Resources);
+        var host = GameHostFactory.CreateUnstarted();
         // Every first visit of a piece draws an issue, so each run has a defect to find or to miss.
         host.Host.Random = new ScriptedRandom(0f);
         host.Start(GameScenes.MainMenu);

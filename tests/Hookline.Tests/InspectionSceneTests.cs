@@ -8,16 +8,7 @@ public class InspectionSceneTests
 {
     private static HeadlessHost NewGame()
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost(list =>
-        {
-            GameScenes.Register(list);
-            if (list.IndexOf(LoadInspectionScene.Name) < 0) LoadInspectionScene.Register(list);
-            if (list.IndexOf(LoadTestScene.Name) < 0) LoadTestScene.Register(list);
-            GearScene.RegisterAll(list);
-        });
-        GameScenes.RegisterResources(host.Host.Resources);
-        InspectionResources.Register(host.Host.Resources);
+        var host = GameHostFactory.CreateUnstarted();
         return host;
     }
 

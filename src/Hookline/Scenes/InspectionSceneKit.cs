@@ -3,50 +3,9 @@ using Hookline.Platform;
 
 namespace Hookline;
 
-/// <summary>Pieces the hub, the gear scenes and the test lift share: gear models from their parts, fading panels, the popup.</summary>
+/// <summary>Pieces the hub, the gear scenes and the test lift share: fitted gear models, fading panels, the popup.</summary>
 public static class InspectionSceneKit
 {
-    /// <summary>Thinnest side of a shown part, as a share of the model's largest side.</summary>
-    public const float MinThicknessShare = 0.025f;
-
-    /// <summary>Builds a gear kind's parts under a node that centres the model and scales its largest side to fit.</summary>
-    /// <param name="missingPart">a part left out (a whole faulty model that lacks it)</param>
-    /// <param name="faultyPart">a part drawn deformed (a whole faulty model where it is stretched or bent)</param>
-    public static Transform BuildFittedModel(string name, GearContent gear, Transform parent, float fit, out float scale,
-        string? missingPart = null, string? faultyPart = null)
-    {
-        var (center, extent) = Bounds(gear.parts);
-        scale = extent > 1e-4f ? fit / extent : 1f;
-        var node = new SceneObject(name, parent);
-        node.Transform.LocalScale = new Vector3(scale);
-        node.Transform.LocalPosition = -center * scale;
-        BuildParts(gear.parts, node.Transform, missingPart, faultyPart, minThickness: extent * MinThicknessShare);
-        return node.Transform;
-    }
-
-    public static void BuildParts(IReadOnlyList<ModelPart> parts, Transform parent, string? missingPart = null, string? faultyPart = null,
-        float faultyStretch = 1.3f, float minThickness = 0f)
-    {
-        for (int i = 0; i < parts.Count; i++)
-        {
-            var part = parts[i];
-            if (part.name == missingPart) continue;
-            var obj = new SceneObject(part.name, parent);
-            obj.Transform.LocalPosition = part.Position;
-            obj.Transform.LocalRotation = MathUtil.FromEulerDegrees(part.RotationDegrees);
-            // Ropes and tags true to scale vanish on screen once a 3 m sling is fitted to the view.
-            var size = Vector3.Max(part.Size, new Vector3(minThickness));
-            var color = part.color.Length > 0 ? Color.FromHex(part.color) : new Color(0.5f, 0.5f, 0.5f);
-            if (part.name == faultyPart)
-            {
-                // Drawn out (or cut short) along its longest side and skewed: a hook throat or link that has yielded.
-                size = Stretch(size, faultyStretch);
-                obj.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 12f * MathUtil.Deg2Rad);
-            }
-            AddShape(obj.Transform, part.name + "_Shape", part.primitive, size, color);
-        }
-    }
-
     /// <summary>
     /// A built piece of gear under a node scaled so its largest side is <paramref name="fit"/> metres. Its own tap
     /// collider is switched off: the caller decides what receives taps (the hub's button, a gear scene's defects).
@@ -101,29 +60,6 @@ public static class InspectionSceneKit
             m.SharedMaterial = new Material(color);
         });
         return shape;
-    }
-
-    /// <summary>Centre and largest side of the parts' boxes (rotations ignored: close enough to frame a model).</summary>
-    public static (Vector3 Center, float Extent) Bounds(IReadOnlyList<ModelPart> parts)
-    {
-        if (parts.Count == 0) return (Vector3.Zero, 1f);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < parts.Count; i++)
-        {
-            var half = Vector3.Abs(parts[i].Size) * 0.5f;
-            min = Vector3.Min(min, parts[i].Position - half);
-            max = Vector3.Max(max, parts[i].Position + half);
-        }
-        var d = max - min;
-        return ((min + max) * 0.5f, MathF.Max(d.X, MathF.Max(d.Y, d.Z)));
-    }
-
-    private static Vector3 Stretch(Vector3 size, float factor)
-    {
-        if (size.X >= size.Y && size.X >= size.Z) return size with { X = size.X * factor };
-        if (size.Y >= size.Z) return size with { Y = size.Y * factor };
-        return size with { Z = size.Z * factor };
     }
 
     /// <summary>A panel that starts invisible and lets touches through until its opacity tween shows it.</summary>

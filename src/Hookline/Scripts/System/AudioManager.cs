@@ -18,9 +18,8 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive() || !ReferenceEquals(instance!.OwnerHost, GameHost.Current)) instance = this;
+        if (!instance.IsAlive()) instance = this;
         else if (!ReferenceEquals(instance, this)) SceneObject.Destroy(SceneObject);
-        OwnerHost = GameHost.Current;
         if (ReferenceEquals(instance, this))
         {
             SceneManager.SceneLoaded += OnSceneLoaded;
@@ -38,7 +37,6 @@ public sealed class AudioManager : Component
         if (Settings.GetInt("SoundMuted") == 1) ToggleMute();
     }
 
-    internal GameHost? OwnerHost { get; private set; }
     private bool _subscribed;
 
     // Buttons of every newly loaded scene click, also those built without a click sound of their own.

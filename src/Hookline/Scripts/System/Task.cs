@@ -113,28 +113,20 @@ public sealed class Task
         {
             if (ignoreSceneChange)
             {
-                if (!IsLive(_immortalSingleton))
+                if (!_immortalSingleton.IsAlive())
                 {
                     var obj = new SceneObject("ImmortalTaskManager");
                     SceneObject.DontDestroyOnLoad(obj);
                     _immortalSingleton = obj.AddComponent<TaskManager>();
                 }
             }
-            else if (!IsLive(_singleton))
+            else if (!_singleton.IsAlive())
             {
                 var obj = new SceneObject("TaskManager");
                 _singleton = obj.AddComponent<TaskManager>();
             }
             return new TaskState(routine, ignoreSceneChange);
         }
-
-        // A manager from another host (a finished test session) counts as missing too.
-        private static bool IsLive(TaskManager? manager) =>
-            manager.IsAlive() && GameHost.HasCurrent && manager!.SceneObject.Scene.IsLoaded && ReferenceEquals(manager.OwnerHost, GameHost.Current);
-
-        internal GameHost? OwnerHost { get; private set; }
-
-        protected override void Awake() => OwnerHost = GameHost.Current;
 
         internal static void ResetStatics()
         {
