@@ -13,5 +13,6 @@ internal static class GameStatics
         AudioManager.ResetStatics();
         QuizController.ResetStatics();
         CanvasHelper.ResetStatics();
+        TrainingRecorder.ResetToInitial();
     }
 }
