@@ -31,6 +31,7 @@ public static class GlobalState
         ResetState();
         currentActiveLoadID = loadID;
         practiceRun = practice;
+        TrainingRecorder.Begin(loadID);
         if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene(GameScenes.Quiz, false);
         else SceneManager.LoadScene(GameScenes.Quiz);
     }

@@ -47,6 +47,7 @@ public sealed class MainMenuController : Component
     {
         GlobalState.ResetState();
         GlobalState.currentActiveLoadID = load;
+        TrainingRecorder.Begin(load);
     }
 
     /// <summary>A done lift played again: its card stays locked and the run stores nothing.</summary>

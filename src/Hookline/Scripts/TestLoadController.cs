@@ -31,6 +31,8 @@ public sealed class TestLoadController : Component
     internal const string NotDoneBody = "Every piece of gear was right, but the quiz needs 7 in 10 right first time. This lift does not count as done yet: try it again.";
     internal const string PracticeTitle = "Clean lift! Practice run.";
     internal const string PracticeBody = "Every piece of gear was right. This was practice: the lift stays done as it was, and nothing was stored.";
+    private bool _recorded;
+    private bool _storedAsDone;
 
     protected override void Start() => StartRoutine(openingRoutine());
 
@@ -70,7 +72,11 @@ public sealed class TestLoadController : Component
             yield break;
         }
         Settings.SetInt(loadID + LoadIds.SafeOnlySuffix, 1);
-        if (quizPassed) Settings.SetInt(loadID, 1);
+        if (quizPassed)
+        {
+            Settings.SetInt(loadID, 1);
+            _storedAsDone = true;
+        }
         if (quizPassed) ShowPassText(DoneTitle, DoneBody, Palette.Success, retry: false);
         else ShowPassText(NotDoneTitle, NotDoneBody, Palette.Yellow, retry: true);
     }
@@ -100,6 +106,7 @@ public sealed class TestLoadController : Component
     {
         if (_leaving || _loadID.Length == 0) return;
         _leaving = true;
+        RecordAttempt();
         GlobalState.RestartLift(_loadID);
     }
 
@@ -149,11 +156,23 @@ public sealed class TestLoadController : Component
 
         if (GlobalState.loadWillFail) failPanelTween?.PlayForward();
         else passPanelTween?.PlayForward();
+        RecordAttempt();
+    }
+
+    /// <summary>Appends this attempt to the training record once, when the verdict is shown or the trainee leaves first.</summary>
+    private void RecordAttempt()
+    {
+        if (_recorded || GlobalState.currentActiveLoadID.Length == 0) return;
+        _recorded = true;
+        var feedback = SceneObject.FindFirst<QuestionFeedbackPanel>();
+        bool quizPassed = feedback != null && feedback.passed;
+        TrainingRecorder.FinishAttempt(quizPassed, countsAsDone: _storedAsDone);
     }
 
     public void ReturnToMainMenu()
     {
         _leaving = true;
+        RecordAttempt();
         GlobalState.ResetState();
         if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene(0, false);
         else SceneManager.LoadScene(0);
