@@ -16,7 +16,8 @@ public sealed class LaunchOptions
         "  --seed N             seed of the random source\n" +
         "  --content-dir DIR    read content JSON from DIR over the shipped files (for content authors)\n" +
         "  --frames N           quit after N frames\n" +
-        "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n";
+        "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n" +
+        "  --bench DIR          write frame figures and a tape of the last frame into DIR (for the frame bench)\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -28,6 +29,7 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? ContentDir { get; private set; }
+    public string? Bench { get; private set; }
 
     /// <summary>The frame after which the program quits, or null to run until the window closes.</summary>
     public int? LastFrame => Frames ?? (Screenshot != null ? 60 : null);
@@ -73,6 +75,10 @@ public sealed class LaunchOptions
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, name, inline, ref error);
                     if (o.Screenshot is { Length: 0 }) error = "--screenshot needs a path";
+                    break;
+                case "--bench":
+                    o.Bench = Value(args, ref i, name, inline, ref error);
+                    if (o.Bench is { Length: 0 }) error = "--bench needs a folder";
                     break;
                 case "--width":
                     o.Width = Int(args, ref i, name, inline, 320, 16384, ref error);

@@ -6,7 +6,7 @@ namespace Hookline.Desktop;
 /// <summary>One directional light plus ambient, times the material colour and main texture (GLSL 330).</summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,7 +23,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;

@@ -16,16 +16,21 @@ internal sealed class RaylibWindow : IDisposable
 
     public bool IsFullscreen { get; private set; }
 
+    /// <summary>The configuration flags the window was opened with.</summary>
+    public uint Flags { get; private set; }
+
     public static RaylibWindow Open(int width, int height, bool fullscreen, Action<string> log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        var opened = flags | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(opened);
         Raylib.InitWindow(width, height, "Hookline");
         if (!Raylib.IsWindowReady())
         {
             // Some displays offer no multisampled surface; a window without it beats no window.
             log("Window: no 4x multisampling available; opening without it.");
+            opened = flags;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Hookline");
         }
@@ -34,7 +39,7 @@ internal sealed class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(WindowPrefs.MinWidth, WindowPrefs.MinHeight);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new RaylibWindow(width, height);
+        var window = new RaylibWindow(width, height) { Flags = (uint)opened };
         if (fullscreen) window.ToggleFullscreen();
         return window;
     }
