@@ -17,6 +17,7 @@ public sealed class LaunchOptions
         "  --content-dir DIR    read content JSON from DIR over the shipped files (for content authors)\n" +
         "  --frames N           quit after N frames\n" +
         "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n" +
+        "  --graphics Q         edge smoothing: auto (off on software GL), high (4x multisampling) or low (none)\n" +
         "  --bench DIR          write frame figures and a tape of the last frame into DIR (for the frame bench)\n";
 
     public bool Help { get; private set; }
@@ -30,6 +31,8 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public string? ContentDir { get; private set; }
     public string? Bench { get; private set; }
+    /// <summary>The graphics quality asked for on the command line, or null to use the stored setting.</summary>
+    public GraphicsQuality? Graphics { get; private set; }
 
     /// <summary>The frame after which the program quits, or null to run until the window closes.</summary>
     public int? LastFrame => Frames ?? (Screenshot != null ? 60 : null);
@@ -76,6 +79,14 @@ public sealed class LaunchOptions
                     o.Screenshot = Value(args, ref i, name, inline, ref error);
                     if (o.Screenshot is { Length: 0 }) error = "--screenshot needs a path";
                     break;
+                case "--graphics":
+                    {
+                        string? q = Value(args, ref i, name, inline, ref error);
+                        if (q == null) break;
+                        if (GraphicsChoice.TryParse(q, out var quality)) o.Graphics = quality;
+                        else error = "--graphics expects auto, high or low, got '" + q + "'";
+                        break;
+                    }
                 case "--bench":
                     o.Bench = Value(args, ref i, name, inline, ref error);
                     if (o.Bench is { Length: 0 }) error = "--bench needs a folder";

@@ -56,7 +56,8 @@ public static class Program
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(width, height, options.Fullscreen || prefs.Fullscreen, Early);
+            var quality = options.Graphics ?? GraphicsChoice.Stored(dataFolder);
+            window = RaylibWindow.Open(width, height, options.Fullscreen || prefs.Fullscreen, quality, dataFolder, Early);
         }
         catch (InvalidOperationException ex)
         {
