@@ -49,6 +49,8 @@ internal static unsafe class Replay
         string regularPath = reader.ReadString(), boldPath = reader.ReadString();
         var codepoints = new int[reader.ReadInt32()];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = reader.ReadInt32();
+        var uniformNames = new string[reader.ReadInt32()];
+        for (int i = 0; i < uniformNames.Length; i++) uniformNames[i] = reader.ReadString();
         reader.ReadInt32(); // op count
         byte[] ops = reader.ReadBytes(reader.ReadInt32());
 
@@ -58,9 +60,8 @@ internal static unsafe class Replay
         if (!Raylib.IsWindowReady()) return 1;
 
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
-        int lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        int lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        int ambient = Raylib.GetShaderLocation(shader, "ambient");
+        var uniforms = new int[uniformNames.Length];
+        for (int i = 0; i < uniforms.Length; i++) uniforms[i] = Raylib.GetShaderLocation(shader, uniformNames[i]);
         var lit = Raylib.LoadMaterialDefault();
         lit.Shader = shader;
         var unlit = Raylib.LoadMaterialDefault();
@@ -90,7 +91,7 @@ internal static unsafe class Replay
             }
         }
         var fonts = LoadFonts(ops, regularPath, boldPath, codepoints);
-        var player = new Player(ops, meshes, textures, fonts, lit, unlit, shader, lightDir, lightColor, ambient);
+        var player = new Player(ops, meshes, textures, fonts, lit, unlit, shader, uniforms);
 
         long settledFrames = 0, frameTicks = 0, renderTicks = 0, presentTicks = 0;
         double firstFrameUnixMs = 0;
@@ -256,7 +257,14 @@ internal static unsafe class Replay
             {
                 case FrameTape.Op.Clear: Skip(4); break;
                 case FrameTape.Op.Scissor: Skip(16); break;
-                case FrameTape.Op.Pass: Skip(16 + 128 + 36); break;
+                case FrameTape.Op.Pass: Skip(16 + 128); break;
+                case FrameTape.Op.Uniform:
+                    {
+                        Skip(4);
+                        var kind = (FrameTape.UniformKind)Byte();
+                        Skip(Int() * (kind == FrameTape.UniformKind.Vec3 ? 12 : 4));
+                        break;
+                    }
                 case FrameTape.Op.Mesh: Skip(4 + 1 + 4 + 4 + 1 + 64); break;
                 case FrameTape.Op.Rect: Skip(1 + 24 + 4); break;
                 case FrameTape.Op.Texture: Skip(4 + 32 + 4); break;
@@ -278,10 +286,11 @@ internal static unsafe class Replay
         private Material _lit;
         private Material _unlit;
         private readonly Shader _shader;
-        private readonly int _lightDir, _lightColor, _ambient;
+        private readonly int[] _uniforms;
+        private readonly Vector3[] _vec3 = new Vector3[16];
 
         public Player(byte[] ops, Dictionary<int, Mesh> meshes, Dictionary<int, Texture2D> textures, Dictionary<int, Font> fonts,
-            Material lit, Material unlit, Shader shader, int lightDir, int lightColor, int ambient)
+            Material lit, Material unlit, Shader shader, int[] uniforms)
         {
             _ops = ops;
             _meshes = meshes;
@@ -290,9 +299,7 @@ internal static unsafe class Replay
             _lit = lit;
             _unlit = unlit;
             _shader = shader;
-            _lightDir = lightDir;
-            _lightColor = lightColor;
-            _ambient = ambient;
+            _uniforms = uniforms;
         }
 
         private Texture2D Texture(int id) =>
@@ -349,16 +356,24 @@ internal static unsafe class Replay
                             int vx = c.Int(), vy = c.Int(), vw = c.Int(), vh = c.Int();
                             var projection = c.Matrix();
                             var view = c.Matrix();
-                            var dir = c.Vector();
-                            var color = c.Vector();
-                            var amb = c.Vector();
                             Rlgl.Viewport(vx, screenH - (vy + vh), vw, vh);
                             Rlgl.SetMatrixProjection(projection);
                             Rlgl.SetMatrixModelView(view);
                             Rlgl.EnableDepthTest();
-                            Raylib.SetShaderValue(_shader, _lightDir, dir, ShaderUniformDataType.Vec3);
-                            Raylib.SetShaderValue(_shader, _lightColor, color, ShaderUniformDataType.Vec3);
-                            Raylib.SetShaderValue(_shader, _ambient, amb, ShaderUniformDataType.Vec3);
+                            break;
+                        }
+                    case FrameTape.Op.Uniform:
+                        {
+                            int location = _uniforms[c.Int()];
+                            var kind = (FrameTape.UniformKind)c.Byte();
+                            int count = c.Int();
+                            if (kind == FrameTape.UniformKind.Int)
+                            {
+                                Raylib.SetShaderValue(_shader, location, c.Int(), ShaderUniformDataType.Int);
+                                break;
+                            }
+                            for (int i = 0; i < count; i++) _vec3[i] = c.Vector();
+                            Raylib.SetShaderValueV(_shader, location, _vec3, ShaderUniformDataType.Vec3, count);
                             break;
                         }
                     case FrameTape.Op.EndPass:

@@ -7,7 +7,7 @@ namespace Hookline.Desktop;
 /// </summary>
 internal static class FrameTape
 {
-    public const string Magic = "HOOKLINE-FRAME-3";
+    public const string Magic = "HOOKLINE-FRAME-4";
 
     /// <summary>One recorded call; the operands follow in the order the recorder writes them.</summary>
     public enum Op : byte
@@ -23,7 +23,7 @@ internal static class FrameTape
         /// <summary>(none): clear depth only</summary>
         ClearDepth,
         Flush,
-        /// <summary>vx vy vw vh, projection, view (column-major), light dir, light colour, ambient</summary>
+        /// <summary>vx vy vw vh, projection, view (column-major)</summary>
         Pass,
         EndPass,
         /// <summary>mesh id, lit, colour, texture id, mirrored, world (column-major)</summary>
@@ -36,6 +36,14 @@ internal static class FrameTape
         Fan,
         /// <summary>font key, code point, x, y, size, colour</summary>
         Glyph,
+        /// <summary>uniform index (into the tape's name table), kind, count, values</summary>
+        Uniform,
+    }
+
+    public enum UniformKind : byte
+    {
+        Int,
+        Vec3,
     }
 
     public enum RectKind : byte

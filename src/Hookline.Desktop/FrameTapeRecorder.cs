@@ -13,6 +13,7 @@ internal sealed class FrameTapeRecorder
     private readonly BinaryWriter _w;
     private readonly Dictionary<int, PlatformMesh> _meshes = new();
     private readonly Dictionary<Picture, int> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _uniforms = new();
 
     public FrameTapeRecorder() => _w = new BinaryWriter(_ops, Encoding.UTF8, leaveOpen: true);
 
@@ -40,7 +41,7 @@ internal sealed class FrameTapeRecorder
     public void ClearDepth() => Op(FrameTape.Op.ClearDepth);
     public void Flush() => Op(FrameTape.Op.Flush);
 
-    public void Pass(int vx, int vy, int vw, int vh, in Matrix4x4 projection, in Matrix4x4 view, Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    public void Pass(int vx, int vy, int vw, int vh, in Matrix4x4 projection, in Matrix4x4 view)
     {
         Op(FrameTape.Op.Pass);
         _w.Write(vx);
@@ -49,9 +50,46 @@ internal sealed class FrameTapeRecorder
         _w.Write(vh);
         Matrix(projection);
         Matrix(view);
-        Vector(lightDir);
-        Vector(lightColor);
-        Vector(ambient);
+    }
+
+    /// <summary>The lit shader's light uniforms, under the names the shader gives them.</summary>
+    public void Lights(ShaderLights lights, Vector3 ambient)
+    {
+        UniformVec3("lightDir", new ReadOnlySpan<Vector3>(in lights.Direction));
+        UniformVec3("lightColor", new ReadOnlySpan<Vector3>(in lights.Color));
+        UniformVec3("ambient", new ReadOnlySpan<Vector3>(in ambient));
+        UniformInt("spotCount", lights.SpotCount);
+        if (lights.SpotCount == 0) return;
+        UniformVec3("spotPosition", lights.SpotPosition.AsSpan(0, lights.SpotCount));
+        UniformVec3("spotDirection", lights.SpotDirection.AsSpan(0, lights.SpotCount));
+        UniformVec3("spotColor", lights.SpotColor.AsSpan(0, lights.SpotCount));
+        UniformVec3("spotCone", lights.SpotCone.AsSpan(0, lights.SpotCount));
+    }
+
+    public void UniformVec3(string name, ReadOnlySpan<Vector3> values)
+    {
+        Op(FrameTape.Op.Uniform);
+        _w.Write(UniformIndex(name));
+        _w.Write((byte)FrameTape.UniformKind.Vec3);
+        _w.Write(values.Length);
+        foreach (var v in values) Vector(v);
+    }
+
+    public void UniformInt(string name, int value)
+    {
+        Op(FrameTape.Op.Uniform);
+        _w.Write(UniformIndex(name));
+        _w.Write((byte)FrameTape.UniformKind.Int);
+        _w.Write(1);
+        _w.Write(value);
+    }
+
+    private int UniformIndex(string name)
+    {
+        int i = _uniforms.IndexOf(name);
+        if (i >= 0) return i;
+        _uniforms.Add(name);
+        return _uniforms.Count - 1;
     }
 
     public void EndPass() => Op(FrameTape.Op.EndPass);
@@ -143,6 +181,8 @@ internal sealed class FrameTapeRecorder
         w.Write(boldFont ?? "");
         w.Write(codepoints.Length);
         foreach (int c in codepoints) w.Write(c);
+        w.Write(_uniforms.Count);
+        foreach (string u in _uniforms) w.Write(u);
         w.Write(OpCount);
         w.Write((int)_ops.Length);
         w.Write(_ops.GetBuffer(), 0, (int)_ops.Length);
