@@ -31,6 +31,11 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Hookline " + AppVersion.Text);
+            return 0;
+        }
 
         string dataFolder;
         try
@@ -42,6 +47,8 @@ public static class Program
             Console.Error.WriteLine("Hookline: " + ex.Message);
             return 1;
         }
+
+        if (options.ExportRecords != null) return RecordsCommand.Export(dataFolder, options.ExportRecords, options.ExportFormat);
 
         using var fileSink = new FileLogSink(dataFolder, LogFileName);
         var consoleSink = new ConsoleLogSink();

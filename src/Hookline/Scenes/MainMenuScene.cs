@@ -40,6 +40,8 @@ public static class MainMenuScene
         var menuObj = new SceneObject("MainMenuController", t);
         var buttons = new List<Button>();
         var checks = new List<SceneObject>();
+        var recordLabels = new List<TextLabel>();
+        var recordLifts = new List<string>();
         MainMenuController? controller = null;
         for (int i = 0; i < Loads.Length; i++)
         {
@@ -50,6 +52,8 @@ public static class MainMenuScene
             UiKit.Label("Number", ct, "LIFT " + (i + 1), 24, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 118), new Vector2(300, 34), bold: true);
             UiKit.Label("Name", ct, name, 32, Palette.Text, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 70), new Vector2(300, 44), bold: true);
             UiKit.Label("Hint", ct, hint, 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 28), new Vector2(300, 36));
+            recordLabels.Add(UiKit.Label("RecordLine", ct, "", 22, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 146), new Vector2(300, 26)));
+            recordLifts.Add(id);
             var check = UiKit.Picture("Checkmark", ct, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(18, 18), new Vector2(72, 72));
             check.SceneObject.SetActive(false);
             string loadId = id;
@@ -78,6 +82,15 @@ public static class MainMenuScene
 
 
         CommonSceneObjects.AddMuteButton(t, UiKit.BottomRight, new Vector2(-60, 60));
+        var records = UiKit.Button("RecordsButton", t, "Training record", UiKit.BottomLeft, new Vector2(60, 40), new Vector2(360, 80), Palette.Card, Palette.Text, null, 30);
+        records.OnClick.Add(() => records.SceneObject.GetComponent<GoToScene>()!.Go(GameScenes.Records));
+        records.SceneObject.AddComponent<GoToScene>();
+        records.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.R);
+        menuObj.AddComponent<MenuRecordLabels>(m =>
+        {
+            m.lifts = recordLifts;
+            m.labels = recordLabels;
+        });
 
         var (box, confirm, cancel) = BuildConfirmation(t);
 

@@ -47,6 +47,7 @@ public sealed class MainMenuController : Component
     {
         GlobalState.ResetState();
         GlobalState.currentActiveLoadID = load;
+        TrainingRecorder.Begin(load);
     }
 
     public void GoToScene(string scenename) => SceneChanger.instance?.LoadScene(scenename, false);

@@ -16,6 +16,8 @@ public sealed class TestLoadController : Component
     public Tweener? failPanelTween;
     public InspectionFailureUIObject? inspectionFailureUIObject;
     private bool _leaving;
+    private bool _recorded;
+    private bool _storedAsDone;
 
     protected override void Start() => StartRoutine(openingRoutine());
 
@@ -46,7 +48,11 @@ public sealed class TestLoadController : Component
 
         Settings.SetInt(loadID + LoadIds.SafeOnlySuffix, 1);
         var feedback = SceneObject.FindFirst<QuestionFeedbackPanel>();
-        if (feedback != null && feedback.passed) Settings.SetInt(loadID, 1);
+        if (feedback != null && feedback.passed)
+        {
+            Settings.SetInt(loadID, 1);
+            _storedAsDone = true;
+        }
     }
 
     private static void ShowOnly(Animator? animator, bool visible) => animator?.SceneObject.SetActive(visible);
@@ -95,11 +101,23 @@ public sealed class TestLoadController : Component
 
         if (GlobalState.loadWillFail) failPanelTween?.PlayForward();
         else passPanelTween?.PlayForward();
+        RecordAttempt();
+    }
+
+    /// <summary>Appends this attempt to the training record once, when the verdict is shown or the trainee leaves first.</summary>
+    private void RecordAttempt()
+    {
+        if (_recorded || GlobalState.currentActiveLoadID.Length == 0) return;
+        _recorded = true;
+        var feedback = SceneObject.FindFirst<QuestionFeedbackPanel>();
+        bool quizPassed = feedback != null && feedback.passed;
+        TrainingRecorder.FinishAttempt(quizPassed, countsAsDone: _storedAsDone);
     }
 
     public void ReturnToMainMenu()
     {
         _leaving = true;
+        RecordAttempt();
         GlobalState.ResetState();
         if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene(0, false);
         else SceneManager.LoadScene(0);
