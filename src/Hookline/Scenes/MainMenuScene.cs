@@ -54,16 +54,20 @@ public static class MainMenuScene
             UiKit.Label("Hint", ct, hint, 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 28), new Vector2(300, 36));
             recordLabels.Add(UiKit.Label("RecordLine", ct, "", 22, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 146), new Vector2(300, 26)));
             recordLifts.Add(id);
-            var check = UiKit.Picture("Checkmark", ct, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(18, 18), new Vector2(72, 72));
-            check.SceneObject.SetActive(false);
+            // The done mark and the way to practise a done lift show together; the card itself stays locked.
+            var check = UiKit.Fill("Checkmark", ct);
+            UiKit.Picture("Tick", check.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(18, 18), new Vector2(72, 72));
             string loadId = id;
+            UiKit.Button("PracticeButton", check.Transform, "Practise again", UiKit.BottomCenter, new Vector2(0, 14), new Vector2(270, 60), Palette.Yellow, Palette.TextDark,
+                () => controller!.PracticeLoad(loadId), 26);
+            check.SetActive(false);
             card.OnClick.Add(() =>
             {
                 controller!.SetLoad(loadId);
                 controller.GoToScene(GameScenes.Quiz);
             });
             buttons.Add(card);
-            checks.Add(check.SceneObject);
+            checks.Add(check);
         }
 
         var play = UiKit.Button("PlayButton", t, "Start next lift", UiKit.Center, new Vector2(-290, -330), new Vector2(540, 112), Palette.Yellow, Palette.TextDark, null, 40);

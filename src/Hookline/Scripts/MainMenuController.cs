@@ -50,6 +50,14 @@ public sealed class MainMenuController : Component
         TrainingRecorder.Begin(load);
     }
 
+    /// <summary>A done lift played again: its card stays locked and the run stores nothing.</summary>
+    public void PracticeLoad(string load)
+    {
+        SetLoad(load);
+        GlobalState.practiceRun = true;
+        GoToScene(GameScenes.Quiz);
+    }
+
     public void GoToScene(string scenename) => SceneChanger.instance?.LoadScene(scenename, false);
 
     public void OnResetDataClick() => chickenBox.PlayForward();

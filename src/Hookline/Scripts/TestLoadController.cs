@@ -15,7 +15,22 @@ public sealed class TestLoadController : Component
     public Tweener? passPanelTween;
     public Tweener? failPanelTween;
     public InspectionFailureUIObject? inspectionFailureUIObject;
+    /// <summary>The pass panel's heading and body, which say whether the lift now counts as done.</summary>
+    public TextLabel? passTitle;
+    public TextLabel? passBody;
+    /// <summary>The other missed defects, below the one that failed the lift.</summary>
+    public TextLabel? otherFailuresLabel;
+    /// <summary>Shown on the pass panel only when the lift does not count as done, so the trainee can go again.</summary>
+    public SceneObject? passRetryButton;
     private bool _leaving;
+    private string _loadID = "";
+
+    internal const string DoneTitle = "Clean lift! This lift is done.";
+    internal const string DoneBody = "Every piece of gear was right and the quiz was passed, so this lift now counts as done.";
+    internal const string NotDoneTitle = "Safe lift, but not done yet";
+    internal const string NotDoneBody = "Every piece of gear was right, but the quiz needs 7 in 10 right first time. This lift does not count as done yet: try it again.";
+    internal const string PracticeTitle = "Clean lift! Practice run.";
+    internal const string PracticeBody = "Every piece of gear was right. This was practice: the lift stays done as it was, and nothing was stored.";
     private bool _recorded;
     private bool _storedAsDone;
 
@@ -25,6 +40,7 @@ public sealed class TestLoadController : Component
     {
         // The load is fixed when the scene starts: a return to the menu resets the global state meanwhile.
         string loadID = GlobalState.currentActiveLoadID;
+        _loadID = loadID;
         ShowOnly(ibeamAnimator, loadID == LoadIds.IBeam);
         ShowOnly(skipPanAnimator, loadID == LoadIds.SkipPan);
         ShowOnly(hvacAnimator, loadID == LoadIds.HVAC);
@@ -37,6 +53,7 @@ public sealed class TestLoadController : Component
             SortByPriority(failures);
             var first = failures[0];
             inspectionFailureUIObject?.Set(first.title, first.description, first.iconName);
+            if (otherFailuresLabel != null) otherFailuresLabel.Text = OtherFailures(failures);
         }
 
         yield return new WaitForSeconds(1f);
@@ -46,13 +63,51 @@ public sealed class TestLoadController : Component
         // Once the trainee has asked for the menu the state is reset; storing now would store under no load.
         if (_leaving || loadID.Length == 0) yield break;
 
-        Settings.SetInt(loadID + LoadIds.SafeOnlySuffix, 1);
         var feedback = SceneObject.FindFirst<QuestionFeedbackPanel>();
-        if (feedback != null && feedback.passed)
+        bool quizPassed = feedback != null && feedback.passed;
+        // Practice of a done lift must leave its stored state exactly as it was.
+        if (GlobalState.practiceRun)
+        {
+            ShowPassText(PracticeTitle, PracticeBody, Palette.Success, retry: true);
+            yield break;
+        }
+        Settings.SetInt(loadID + LoadIds.SafeOnlySuffix, 1);
+        if (quizPassed)
         {
             Settings.SetInt(loadID, 1);
             _storedAsDone = true;
         }
+        if (quizPassed) ShowPassText(DoneTitle, DoneBody, Palette.Success, retry: false);
+        else ShowPassText(NotDoneTitle, NotDoneBody, Palette.Yellow, retry: true);
+    }
+
+    private void ShowPassText(string title, string body, Color color, bool retry)
+    {
+        if (passTitle != null)
+        {
+            passTitle.Text = title;
+            passTitle.Color = color;
+        }
+        if (passBody != null) passBody.Text = body;
+        passRetryButton?.SetActive(retry);
+    }
+
+    /// <summary>The titles of every failure after the first, one a line; empty when only one piece failed.</summary>
+    internal static string OtherFailures(List<InspectionFailureData> sorted)
+    {
+        if (sorted.Count < 2) return "";
+        var sb = new System.Text.StringBuilder("Also missed:");
+        for (int i = 1; i < sorted.Count; i++) sb.Append("\n\u2022 ").Append(sorted[i].title);
+        return sb.ToString();
+    }
+
+    /// <summary>The same lift again from its quiz, with a clean state.</summary>
+    public void TryAgain()
+    {
+        if (_leaving || _loadID.Length == 0) return;
+        _leaving = true;
+        RecordAttempt();
+        GlobalState.RestartLift(_loadID);
     }
 
     private static void ShowOnly(Animator? animator, bool visible) => animator?.SceneObject.SetActive(visible);
