@@ -88,21 +88,36 @@ public static class Program
         var renderer = new RaylibRenderer(fonts, Log);
         var input = new RaylibInput();
         var audio = new RaylibAudio(Log);
-        var host = new GameHost(new PlatformBackends
+        GameHost host;
+        try
         {
-            Renderer = renderer,
-            TextMeasurer = fonts,
-            InputSource = input,
-            Audio = audio,
-            Screen = new RaylibScreen(),
-            Capture = new RaylibCapture(),
-            ShareSheet = new DesktopShareSheet(),
-            DataFolder = dataFolder,
-            Seed = options.Seed,
-        });
+            host = new GameHost(new PlatformBackends
+            {
+                Renderer = renderer,
+                TextMeasurer = fonts,
+                InputSource = input,
+                Audio = audio,
+                Screen = new RaylibScreen(),
+                Capture = new RaylibCapture(),
+                ShareSheet = new DesktopShareSheet(),
+                DataFolder = dataFolder,
+                Seed = options.Seed,
+            });
+        }
+        catch (Exception ex)
+        {
+            // Nothing the data folder holds may end the start in a bare crash: say what broke, where it can be read.
+            foreach (var line in pending) WriteBoth(consoleSink, fileSink, LogLevel.Info, line);
+            WriteBoth(consoleSink, fileSink, LogLevel.Error, "Start-up: " + ex);
+            audio.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            return 1;
+        }
+        foreach (var line in pending) host.Log.Info(line);
+        // The sinks get every line kept so far, the settings store's start-up lines included.
         host.Log.AddSink(consoleSink);
         host.Log.AddSink(fileSink);
-        foreach (var line in pending) host.Log.Info(line);
         host.Log.Info("Hookline on " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + " (" + WindowSpace.PixelWidth + "x" + WindowSpace.PixelHeight
             + " pixels), data folder " + dataFolder + ", font " + fonts.FontName);
 
@@ -238,6 +253,12 @@ public static class Program
     }
 
     private static volatile bool s_quitRequested;
+
+    private static void WriteBoth(ConsoleLogSink console, FileLogSink file, LogLevel level, string line)
+    {
+        console.Write(level, line);
+        file.Write(level, line);
+    }
 
     private static void OnQuitSignal(System.Runtime.InteropServices.PosixSignalContext context)
     {
