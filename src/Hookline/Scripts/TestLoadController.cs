@@ -16,6 +16,7 @@ public sealed class TestLoadController : Component
     public Tweener? failPanelTween;
     public InspectionFailureUIObject? inspectionFailureUIObject;
     private bool _leaving;
+    private bool _lifted;
 
     protected override void Start() => StartRoutine(openingRoutine());
 
@@ -39,7 +40,7 @@ public sealed class TestLoadController : Component
 
         yield return new WaitForSeconds(1f);
 
-        testButtonTween?.Play(true);
+        if (!_lifted) testButtonTween?.Play(true);
         if (GlobalState.loadWillFail) yield break;
         // Once the trainee has asked for the menu the state is reset; storing now would store under no load.
         if (_leaving || loadID.Length == 0) yield break;
@@ -69,6 +70,9 @@ public sealed class TestLoadController : Component
 
     public void TestButton_OnTap()
     {
+        // The button stays clickable while it fades away; one lift per visit.
+        if (_lifted) return;
+        _lifted = true;
         testButtonTween?.Play(false);
         StartRoutine(testRoutine());
     }

@@ -2,7 +2,7 @@ using Hookline.Platform;
 
 namespace Hookline;
 
-/// <summary>Presses its button from the keyboard, so every screen plays without a mouse.</summary>
+/// <summary>Presses its button from the keyboard, so every screen plays without a mouse; only when a click could.</summary>
 public sealed class KeyShortcut : Component
 {
     public Key key = Key.Escape;
@@ -12,7 +12,6 @@ public sealed class KeyShortcut : Component
 
     protected override void Update()
     {
-        if (_button == null || !Input.GetKeyDown(key)) return;
-        if (_button.Interactable && _button.SceneObject.ActiveInHierarchy) _button.OnClick.Invoke();
+        if (_button != null) Host.Events.PressOnKey(key, _button);
     }
 }
