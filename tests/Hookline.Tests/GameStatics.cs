@@ -12,5 +12,6 @@ internal static class GameStatics
         ReferenceController.ResetStatics();
         AudioManager.ResetStatics();
         QuizController.ResetStatics();
+        TrainingRecorder.ResetToInitial();
     }
 }

@@ -7,7 +7,7 @@ namespace Hookline.Tests;
 /// <summary>Whole loads from the main menu back to it, through the hub, every gear scene and the test lift.</summary>
 public class InspectionPlaythroughTests
 {
-    private static HeadlessHost NewGame()
+    internal static HeadlessHost NewGame()
     {
         var host = GameHostFactory.CreateUnstarted();
         // Every first visit of a piece draws an issue, so each run has a defect to find or to miss.
@@ -90,7 +90,7 @@ public class InspectionPlaythroughTests
     /// One load: the quiz (played for real, or its score recorded as the quiz does), then hub, gear scenes, lift and
     /// back to the menu.
     /// </summary>
-    private static void PlayLoad(HeadlessHost host, string loadID, bool quizPassed, string? missPiece, string expectedLift, bool realQuiz = false)
+    internal static void PlayLoad(HeadlessHost host, string loadID, bool quizPassed, string? missPiece, string expectedLift, bool realQuiz = false)
     {
         WaitForScene(host, GameScenes.MainMenu);
         ClickWhenReady(host, host.Get(loadID));

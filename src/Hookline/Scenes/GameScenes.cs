@@ -11,6 +11,7 @@ public static class GameScenes
     public const string Test = "LoadTest";
     public const string Certificate = "Certificate";
     public const string Reference = "CraneSignals";
+    public const string Records = "Records";
 
     public static void Register(BuildList list)
     {
@@ -21,6 +22,7 @@ public static class GameScenes
         LoadTestScene.Register(list);
         GearScene.RegisterAll(list);
         CraneSignalsScene.Register(list);
+        RecordsScene.Register(list);
         ModelPreviewScene.Register(list);
     }
 

@@ -82,6 +82,8 @@ public static class LoadInspectionScene
         var start = UiKit.Button("StartInspectionButton", it, "Start inspection", UiKit.BottomCenter, new Vector2(0, 40), new Vector2(460, 104), Palette.Yellow, Palette.TextDark, null, 40);
 
         var (popup, inspect, back) = InspectionSceneKit.Popup(ct, "Inspect it", "Back", UiKit.Center, new Vector2(-200, -40));
+        var menu = UiKit.Button("HubMenuButton", ct, "Main menu", UiKit.BottomLeft, new Vector2(40, 36), new Vector2(260, 84), Palette.Card, Palette.Text, null, 30);
+        var confirm = DialogKit.Confirm("HubConfirm", ct, "Yes", "No");
 
         var hub = new SceneObject("InspectionHub").AddComponent<InspectionHubController>(h =>
         {
@@ -89,8 +91,10 @@ public static class LoadInspectionScene
             h.checklist = checklist;
             h.introPanelTween = introTween;
             h.checklistTween = checklistTween;
+            h.confirmBox = confirm;
         });
-        testButton.OnClick.Add(hub.TestLoadButton_OnTap);
+        testButton.OnClick.Add(hub.RequestTestLift);
+        menu.OnClick.Add(hub.RequestMainMenu);
         start.OnClick.Add(hub.CloseIntroPanel);
         inspect.OnClick.Add(hub.ConfirmInspection);
         back.OnClick.Add(popup.Hide);

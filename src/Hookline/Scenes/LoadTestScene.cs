@@ -48,13 +48,16 @@ public static class LoadTestScene
         testButton.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
 
         var (pass, passTween) = InspectionSceneKit.FadingPanel("PassPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 640), Palette.Panel);
-        UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 60, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 90), bold: true);
-        UiKit.Label("PassBody", pass.Transform, "Every piece of gear was right, so the load went up, held and came down under control. The lift counts as done once the quiz also has 7 in 10 right first time.", 32,
-            Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -150), new Vector2(680, 200));
-        var passBack = UiKit.Button("ReturnButton", pass.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(420, 104), Palette.Yellow, Palette.TextDark, null, 38);
+        // The opening routine rewrites both texts once it knows whether the lift counts as done.
+        var passTitle = UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 52, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 110), bold: true);
+        var passBody = UiKit.Label("PassBody", pass.Transform, "Every piece of gear was right, so the load went up, held and came down under control.", 32,
+            Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -170), new Vector2(680, 250));
+        var passBack = UiKit.Button("ReturnButton", pass.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
         passBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        var passRetry = UiKit.Button("PassRetryButton", pass.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
+        passRetry.SceneObject.SetActive(false);
 
-        var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 640), Palette.Panel);
+        var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 900), Palette.Panel);
         UiKit.Label("FailTitle", fail.Transform, "The lift failed", 60, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 90), bold: true);
         UiKit.Label("FailLead", fail.Transform, "What gave way:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -130), new Vector2(680, 44));
         var row = UiKit.Rect("InspectionFailureRow", fail.Transform, UiKit.TopLeft, new Vector2(40, -180), new Vector2(680, 300));
@@ -67,8 +70,10 @@ public static class LoadTestScene
             r.detailLabel = failDetail;
             r.icon = icon;
         });
-        var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(420, 104), Palette.Yellow, Palette.TextDark, null, 38);
+        var others = UiKit.Label("OtherFailures", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -500), new Vector2(680, 240));
+        var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
         failBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        var failRetry = UiKit.Button("FailRetryButton", fail.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
 
         var resultsTween = BuildQuizResults(ct, content);
 
@@ -83,7 +88,13 @@ public static class LoadTestScene
             c.passPanelTween = passTween;
             c.failPanelTween = failTween;
             c.inspectionFailureUIObject = failureRow;
+            c.passTitle = passTitle;
+            c.passBody = passBody;
+            c.otherFailuresLabel = others;
+            c.passRetryButton = passRetry.SceneObject;
         });
+        passRetry.OnClick.Add(controller.TryAgain);
+        failRetry.OnClick.Add(controller.TryAgain);
         testButton.OnClick.Add(controller.TestButton_OnTap);
         passBack.OnClick.Add(controller.ReturnToMainMenu);
         failBack.OnClick.Add(controller.ReturnToMainMenu);
