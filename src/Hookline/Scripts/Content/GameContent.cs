@@ -1,7 +1,7 @@
-using Hookline.Platform;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Hookline.Platform;
 
 namespace Hookline;
 
