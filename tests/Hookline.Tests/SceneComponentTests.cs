@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hookline.Platform;
+using static Hookline.Tests.InspectionFixtures;
 
 namespace Hookline.Tests;
 
@@ -49,5 +51,40 @@ public class SceneComponentTests
         }
         // One second at ten frames a second shows every frame of the turn.
         Assert.Equal(BeaconPictures.FrameCount, seen.Count);
+    }
+
+    [Fact]
+    public void Gear_work_light_narrows_onto_a_tapped_defect_and_the_popup_holds_its_controls_while_it_fades()
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.SkipPan;
+        host.Host.Random = new ScriptedRandom(0f);
+        host.Start("Gear_CraneHook");
+        host.Step(2);
+        host.StepUntil(() => host.FindComponent<InspectionObject>()!.doneButton!.Interactable, 120, "piece shown");
+        var light = host.Get("WorkLight").GetComponent<Light>()!;
+        Assert.Equal(LightKind.Spot, light.Kind);
+        Assert.Equal(GearScene.WideCone, light.SpotAngle);
+
+        host.Step(40);
+        var issue = host.FindComponent<InspectionObject>()!.currentIssue!;
+        var p = Camera.Main!.WorldToScreenPoint(issue.Transform.Position);
+        var at = new Vector2(p.X, p.Y);
+        host.StepUntil(() => host.Host.Events.Raycast(at) == null, 120, "nothing covering " + at);
+        host.Tap(at);
+        host.Step(3);
+        // Fading in: the popup is there but its controls wait.
+        var popup = host.Get("IssuePopup").Transform;
+        var replace = popup.Find("ConfirmButton")!.SceneObject.GetComponent<Button>()!;
+        Assert.False(replace.Interactable);
+        host.StepSeconds(0.7f);
+        Assert.True(replace.Interactable);
+        Assert.Equal(GearScene.DefectCone, light.SpotAngle, 3);
+        var toIssue = Vector3.Normalize(issue.Transform.Position - light.Transform.Position);
+        Assert.True(Vector3.Dot(light.Transform.Forward, toIssue) > 0.999f);
+
+        Trainee.ClickWhenReady(host, popup.Find("BackButton")!.SceneObject);
+        host.StepSeconds(0.7f);
+        Assert.Equal(GearScene.WideCone, light.SpotAngle, 3);
     }
 }
