@@ -87,4 +87,31 @@ public class SceneComponentTests
         host.StepSeconds(0.7f);
         Assert.Equal(GearScene.WideCone, light.SpotAngle, 3);
     }
+
+    [Theory]
+    [InlineData(new[] { 1, 1, 1, 2 }, 0.75f, true)]
+    [InlineData(new[] { 1, 3, 2, 2 }, 0.25f, false)]
+    public void Test_lift_grows_its_check_mark_and_slides_the_first_try_bar_to_the_quiz_share(int[] tries, float share, bool passed)
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.IBeam;
+        for (int i = 0; i < tries.Length; i++) GlobalState.questionsScore.Add(new("Q" + i, tries[i]));
+        host.Start(LoadTestScene.Name);
+        var tick = RectTransform.Of(host.Get("PassTick"));
+        var bar = host.Get("FirstTryBar").GetComponent<Slider>()!;
+        Trainee.ClickWhenReady(host, "TestButton");
+        Assert.Equal(0f, bar.Value);
+        host.StepUntil(() => Trainee.Shown(host, "PassPanel"), 600, "pass panel");
+        Assert.Equal(Vector2.Zero, tick.SizeDelta);
+        host.StepSeconds(0.2f);
+        Assert.InRange(tick.SizeDelta.X, 1f, LoadTestScene.PassTickSize - 1f);
+        host.StepSeconds(0.4f);
+        Assert.Equal(new Vector2(LoadTestScene.PassTickSize), tick.SizeDelta);
+
+        host.StepUntil(() => Trainee.Shown(host, "QuizResults"), 120, "quiz results");
+        host.StepSeconds(LoadTestScene.FirstTryBarSeconds);
+        Assert.Equal(share, bar.Value, 3);
+        Assert.False(bar.Interactable);
+        Assert.Equal(passed ? Palette.Success : Palette.Orange, bar.FillRect!.SceneObject.GetComponent<Image>()!.Color);
+    }
 }
