@@ -19,7 +19,8 @@ public sealed class LaunchOptions
         "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n" +
         "  --version            print the version and exit\n" +
         "  --export-records PATH  write the training record to PATH and exit (no window)\n" +
-        "  --format csv|xapi    the export's format (default: from PATH's ending, .json is xapi, else csv)\n";
+        "  --format csv|xapi    the export's format (default: from PATH's ending, .json is xapi, else csv)\n" +
+        "  --write-icon PATH    write the game's icon as a 256-pixel PNG and exit (for packaging)\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -34,6 +35,7 @@ public sealed class LaunchOptions
     public bool Version { get; private set; }
     public string? ExportRecords { get; private set; }
     public string? ExportFormat { get; private set; }
+    public string? WriteIcon { get; private set; }
 
     /// <summary>The frame after which the program quits, or null to run until the window closes.</summary>
     public int? LastFrame => Frames ?? (Screenshot != null ? 60 : null);
@@ -70,6 +72,10 @@ public sealed class LaunchOptions
                 case "--export-records":
                     o.ExportRecords = Value(args, ref i, name, inline, ref error);
                     if (o.ExportRecords is { Length: 0 }) error = "--export-records needs a path";
+                    break;
+                case "--write-icon":
+                    o.WriteIcon = Value(args, ref i, name, inline, ref error);
+                    if (o.WriteIcon is { Length: 0 }) error = "--write-icon needs a path";
                     break;
                 case "--format":
                     o.ExportFormat = Value(args, ref i, name, inline, ref error);
