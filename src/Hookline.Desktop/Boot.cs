@@ -11,12 +11,14 @@ internal sealed class Boot : IDisposable
 {
     private readonly LaunchOptions _options;
     private readonly string _dataFolder;
+    private readonly string? _readOnlyReason;
     private readonly List<string> _lines = new();
 
-    public Boot(LaunchOptions options, string dataFolder, FontCache fonts)
+    public Boot(LaunchOptions options, string dataFolder, string? readOnlyReason, FontCache fonts)
     {
         _options = options;
         _dataFolder = dataFolder;
+        _readOnlyReason = readOnlyReason;
         Fonts = fonts;
     }
 
@@ -50,6 +52,7 @@ internal sealed class Boot : IDisposable
                 Capture = new RaylibCapture(),
                 ShareSheet = new DesktopShareSheet(),
                 DataFolder = _dataFolder,
+                SettingsReadOnlyReason = _readOnlyReason,
                 Seed = _options.Seed,
             });
         }

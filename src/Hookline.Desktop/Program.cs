@@ -50,6 +50,12 @@ public static class Program
 
         if (options.ExportRecords != null) return RecordsCommand.Export(dataFolder, options.ExportRecords, options.ExportFormat);
 
+        // One game per data folder: two writing the same settings would each wipe the other's changes.
+        using var folderLock = DataFolder.TryLock(dataFolder, out bool lockedByOther, out string? lockProblem);
+        string? readOnlyReason = lockedByOther
+            ? "Another Hookline window is already using the data folder " + dataFolder + ". Nothing you do in this window is saved; carry on in the other one."
+            : null;
+
         using var fileSink = new FileLogSink(dataFolder, LogFileName);
         var consoleSink = new ConsoleLogSink();
         var early = new List<string>();
@@ -59,6 +65,8 @@ public static class Program
             lock (early) early.Add(line);
         }
         if (!fileSink.IsWriting) Early("Log file " + fileSink.FilePath + " cannot be written: " + fileSink.OpenError);
+        if (lockedByOther) Early("Data folder " + dataFolder + " is in use by another Hookline (" + lockProblem + "); this one runs read-only.");
+        else if (folderLock == null) Early("Data folder " + dataFolder + " cannot hold a lock file (" + lockProblem + ").");
 
         var prefs = WindowPrefs.Load(dataFolder, Early);
         int width = options.Width ?? prefs.Width;
@@ -69,7 +77,7 @@ public static class Program
         // own font lives on the GPU) does the build wait for the window.
         WindowSpace.Plan(width, height);
         var fonts = new FontCache(Early);
-        var boot = new Boot(options, dataFolder, fonts);
+        var boot = new Boot(options, dataFolder, readOnlyReason, fonts);
         var building = fonts.HasTrueType ? System.Threading.Tasks.Task.Run(boot.Prepare) : null;
 
         RaylibWindow window;
@@ -222,7 +230,7 @@ public static class Program
                 host.Log.Info("Window: " + (window.IsFullscreen ? "full screen" : "windowed"));
             }
             // The window's size and mode are remembered as they change, not only at a clean exit.
-            if (frames % 30 == 0) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);
+            if (frames % 30 == 0 && host.Backends.SettingsReadOnlyReason == null) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);
             if (shooter != null && shooter.Finished) break;
             if (shooter == null && lastFrame.HasValue && frames >= lastFrame.Value) break;
             if (shooter != null && frames >= (lastFrame ?? 60) + 30)
@@ -322,7 +330,7 @@ public static class Program
         }
         try
         {
-            window.Prefs().Save(dataFolder);
+            if (host.Backends.SettingsReadOnlyReason == null) window.Prefs().Save(dataFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

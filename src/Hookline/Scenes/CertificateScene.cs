@@ -110,6 +110,7 @@ public static class CertificateScene
         {
             k.certificate = cert;
             k.nameField = field;
+            k.menuButton = menu;
         });
     }
 

@@ -158,8 +158,6 @@ public static class LoadQuizScene
             k.problemBoardButton = boardButton;
             k.progressCloseButton = progressClose;
             k.inspectionButton = inspectButton;
-            k.endPanel = endPanel;
-            k.blocker = faderImage;
         });
         quizObj.AddComponent<AnswerColumnHints>(h =>
         {
