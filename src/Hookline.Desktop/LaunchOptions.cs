@@ -19,7 +19,9 @@ public sealed class LaunchOptions
         "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n" +
         "  --version            print the version and exit\n" +
         "  --export-records PATH  write the training record to PATH and exit (no window)\n" +
-        "  --format csv|xapi    the export's format (default: from PATH's ending, .json is xapi, else csv)\n";
+        "  --format csv|xapi    the export's format (default: from PATH's ending, .json is xapi, else csv)\n" +
+        "  --graphics Q         edge smoothing: auto (off on software GL), high (4x multisampling) or low (none)\n" +
+        "  --bench DIR          write frame figures and a tape of the last frame into DIR (for the frame bench)\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -34,6 +36,9 @@ public sealed class LaunchOptions
     public bool Version { get; private set; }
     public string? ExportRecords { get; private set; }
     public string? ExportFormat { get; private set; }
+    public string? Bench { get; private set; }
+    /// <summary>The graphics quality asked for on the command line, or null to use the stored setting.</summary>
+    public GraphicsQuality? Graphics { get; private set; }
 
     /// <summary>The frame after which the program quits, or null to run until the window closes.</summary>
     public int? LastFrame => Frames ?? (Screenshot != null ? 60 : null);
@@ -91,6 +96,18 @@ public sealed class LaunchOptions
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, name, inline, ref error);
                     if (o.Screenshot is { Length: 0 }) error = "--screenshot needs a path";
+                    break;
+                case "--graphics":
+                    {
+                        string? q = Value(args, ref i, name, inline, ref error);
+                        if (q == null) break;
+                        if (GraphicsChoice.TryParse(q, out var quality)) o.Graphics = quality;
+                        else error = "--graphics expects auto, high or low, got '" + q + "'";
+                        break;
+                    }
+                case "--bench":
+                    o.Bench = Value(args, ref i, name, inline, ref error);
+                    if (o.Bench is { Length: 0 }) error = "--bench needs a folder";
                     break;
                 case "--width":
                     o.Width = Int(args, ref i, name, inline, 320, 16384, ref error);

@@ -23,7 +23,7 @@ public sealed partial class GameHost
         Events = new EventSystem(this);
         Render = new RenderSystem(this);
         Resources = new ResourceStore(this);
-        Settings = new SettingsStore(this, backends.DataFolder);
+        Settings = new SettingsStore(this, backends.DataFolder, backends.SettingsReadOnlyReason);
         Layout = new UiLayoutState();
     }
 

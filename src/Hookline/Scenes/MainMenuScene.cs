@@ -96,8 +96,6 @@ public static class MainMenuScene
             m.labels = recordLabels;
         });
 
-        BuildSettingsNotice(t);
-
         var (box, confirm, cancel) = BuildConfirmation(t);
 
         controller = menuObj.AddComponent<MainMenuController>(m =>
@@ -129,17 +127,6 @@ public static class MainMenuScene
             k.confirmBox = box;
             k.cancelButton = cancel;
         });
-    }
-
-    /// <summary>A banner that tells the player, once, that the stored progress could not be read.</summary>
-    private static void BuildSettingsNotice(Transform parent)
-    {
-        var panel = UiKit.Panel("SettingsNotice", parent, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1500, 120), Palette.Danger, 18);
-        var p = panel.SceneObject.Transform;
-        var text = UiKit.Label("Text", p, "", 28, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(30, 0), new Vector2(1180, 110));
-        var ok = UiKit.Button("SettingsNoticeOk", p, "OK", UiKit.MiddleRight, new Vector2(-24, 0), new Vector2(220, 80), Palette.Text, Palette.TextDark, null, 32);
-        panel.SceneObject.AddComponent<SettingsNotice>(n => n.text = text);
-        ok.OnClick.Add(() => SettingsNotice.Dismiss(panel.SceneObject));
     }
 
     private static (TweenAlpha Box, Button Confirm, Button Cancel) BuildConfirmation(Transform parent)

@@ -9,7 +9,8 @@ public sealed class InspectionHubController : Component
     /// <summary>Called with the piece of gear that was tapped.</summary>
     public delegate void InspectionObjectInteraction(InspectObjectButton sender);
 
-    internal const string NotInspectedDescription = "You failed to inspect this and missed an issue! It failed.";
+    // An unopened piece never had its defect drawn, so all that is known is that nobody looked at it.
+    internal const string NotInspectedDescription = "This piece was not inspected, so the lift could not go ahead. Every piece of rigging is inspected before it is used.";
 
     public LoadInspectionData? currentInspectionData;
     public IssuePopupWindow? inspectionObjectPopup;
@@ -206,6 +207,7 @@ public sealed class InspectionHubController : Component
                     description = GlobalState.queryInspectionDict(d.id + "_missedDetail"),
                     iconName = GlobalState.queryInspectionDict(d.id + "_missedIconName"),
                 };
+                if (d.issueLiftStates.TryGetValue(failure.title, out var issueState)) failure.liftState = issueState;
             }
             else
             {
@@ -214,10 +216,12 @@ public sealed class InspectionHubController : Component
                     title = d.displayName,
                     description = NotInspectedDescription,
                     iconName = d.iconName,
+                    liftState = LiftStates.NotLifted,
                 };
             }
             failure.priority = d.priority;
-            failure.topFail = d.topFail;
+            // A defect that shows at the other end of the rig from its piece (a spreader's lower padeye) fails there.
+            failure.topFail = failure.liftState == LiftStates.FailTop || (failure.liftState != LiftStates.FailBot && d.topFail);
             failures.Add(failure);
         }
         GlobalState.loadWillFail = failures.Count > 0;

@@ -145,11 +145,7 @@ public sealed class TestLoadController : Component
 
         yield return null;
 
-        var failures = GlobalState.inspectionFailures;
-        string state = !GlobalState.loadWillFail ? "Success"
-            : failures.Count > 0 && failures[0].topFail ? "FailTop"
-            : "FailBot";
-        animator?.Play(state);
+        animator?.Play(LiftState(animator));
 
         yield return new WaitForSeconds(4.5f);
         yield return new WaitForSeconds(1f);
@@ -167,6 +163,17 @@ public sealed class TestLoadController : Component
         var feedback = SceneObject.FindFirst<QuestionFeedbackPanel>();
         bool quizPassed = feedback != null && feedback.passed;
         TrainingRecorder.FinishAttempt(quizPassed, countsAsDone: _storedAsDone);
+    }
+
+    /// <summary>What the lift plays: the first failure's own staging when the lift has it, else where the rig fails.</summary>
+    private static string LiftState(Animator? animator)
+    {
+        if (!GlobalState.loadWillFail) return LiftStates.Success;
+        var failures = GlobalState.inspectionFailures;
+        if (failures.Count == 0) return LiftStates.FailBot;
+        var first = failures[0];
+        if (first.liftState.Length > 0 && animator != null && animator.HasState(first.liftState)) return first.liftState;
+        return LiftStates.ForPiece(first.topFail);
     }
 
     public void ReturnToMainMenu()
