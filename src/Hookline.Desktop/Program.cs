@@ -116,6 +116,7 @@ public static class Program
             return 1;
         }
         foreach (var line in pending) host.Log.Info(line);
+        host.Window.IsFullScreen = window.IsFullscreen;
         // The sinks get every line kept so far, the settings store's start-up lines included.
         host.Log.AddSink(consoleSink);
         host.Log.AddSink(fileSink);
@@ -230,10 +231,17 @@ public static class Program
             {
                 slowest = dt;
             }
-            if (input.FullscreenToggleRequested)
+            var asked = host.Window.TakeFullScreenRequest();
+            if (input.FullscreenToggleRequested || (asked.HasValue && asked.Value != window.IsFullscreen))
             {
                 window.ToggleFullscreen();
                 host.Log.Info("Window: " + (window.IsFullscreen ? "full screen" : "windowed"));
+            }
+            host.Window.IsFullScreen = window.IsFullscreen;
+            if (host.Window.QuitRequested)
+            {
+                host.Log.Info("Quit asked for by the game");
+                break;
             }
             // The window's size and mode are remembered as they change, not only at a clean exit.
             if (frames % 30 == 0) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);

@@ -23,6 +23,9 @@ public sealed class TestLoadController : Component
     /// <summary>Shown on the pass panel only when the lift does not count as done, so the trainee can go again.</summary>
     public SceneObject? passRetryButton;
     private bool _leaving;
+
+    /// <summary>The pass or fail panel is up: the attempt is over and leaving loses nothing.</summary>
+    public bool VerdictShown { get; private set; }
     private string _loadID = "";
 
     internal const string DoneTitle = "Clean lift! This lift is done.";
@@ -150,6 +153,7 @@ public sealed class TestLoadController : Component
         yield return new WaitForSeconds(4.5f);
         yield return new WaitForSeconds(1f);
 
+        VerdictShown = true;
         if (GlobalState.loadWillFail) failPanelTween?.PlayForward();
         else passPanelTween?.PlayForward();
         RecordAttempt();
