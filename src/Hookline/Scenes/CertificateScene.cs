@@ -122,6 +122,7 @@ public static class CertificateScene
         {
             k.certificate = cert;
             k.nameField = field;
+            k.menuButton = menu;
         });
     }
 

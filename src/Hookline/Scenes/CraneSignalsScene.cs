@@ -44,7 +44,8 @@ public static class CraneSignalsScene
         wheeled.Transform.LocalEulerAngles = new Vector3(0, 15f, 0);
         AddBeacon(wheeled.Transform, "OperatorCab");
         // A low camera keeps the person's feet clear of the caption card and the crane's boom tip in frame.
-        InspectionSceneKit.AddCamera(new Vector3(0, 0.9f, 0), new Vector3(0, 1.6f, -10f), 50f);
+        var camera = InspectionSceneKit.AddCamera(new Vector3(0, 0.9f, 0), new Vector3(0, 1.6f, -10f), 50f);
+        ViewFit.FollowAspect(camera, 50f);
 
         var canvas = UiKit.Canvas("SignalsCanvas");
         var ct = canvas.Transform;
