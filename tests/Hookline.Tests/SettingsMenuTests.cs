@@ -55,6 +55,8 @@ public class SettingsMenuTests
             Assert.True(AudioManager.instance.muteSFX);
             Assert.True(GameSettings.ColourBlindMarks);
             Assert.Equal("low", GameSettings.GraphicsQuality);
+            // Every key the overlay wrote is one the game knows, with a value it may hold.
+            Assert.Null(SettingsKeys.Problem(second.Host.Settings));
         }
         finally
         {
