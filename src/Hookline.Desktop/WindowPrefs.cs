@@ -1,6 +1,6 @@
-using Hookline.Platform;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Hookline.Platform;
 
 namespace Hookline.Desktop;
 
