@@ -6,6 +6,9 @@ namespace Hookline;
 /// <summary>Builds the certificate: a printed-looking certificate, the name field, share and menu controls, a fader.</summary>
 public static class CertificateScene
 {
+    /// <summary>What the certificate is and is not, printed on it.</summary>
+    public const string NotAQualificationLine = "It records a completed training course, not a qualification as a rigger or a signal person.";
+
     public const int NameCharacterLimit = 40;
 
     private static readonly Color Paper = Color.FromHex("#FBF7EC");
@@ -38,6 +41,9 @@ public static class CertificateScene
         UiKit.Label("Body", p,
             "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar.",
             32, Ink, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -456), new Vector2(1160, 140));
+        // A course is not a qualification: the paper must not be mistaken for one on site.
+        UiKit.Label("NotAQualification", p, NotAQualificationLine,
+            24, InkMuted, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -598), new Vector2(1160, 34));
 
         var dateLabel = UiKit.Label("DateLabel", p, "", 34, Ink, TextAnchor.MiddleCenter, UiKit.BottomLeft, new Vector2(180, 112), new Vector2(440, 50), bold: true);
         UiKit.Panel("DateLine", p, UiKit.BottomLeft, new Vector2(180, 102), new Vector2(440, 3), Ink, 1).RaycastTarget = false;

@@ -202,6 +202,7 @@ internal static class ContentValidator
                 }
             }
         }
+        RiggingChecks.Check(set);
     }
 
     private static void Parts(string file, IReadOnlyList<ModelPart> parts)
