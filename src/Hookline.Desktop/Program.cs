@@ -50,11 +50,19 @@ public static class Program
 
         if (options.ExportRecords != null) return RecordsCommand.Export(dataFolder, options.ExportRecords, options.ExportFormat);
 
+        // One game per data folder: two writing the same settings would each wipe the other's changes.
+        using var folderLock = DataFolder.TryLock(dataFolder, out bool lockedByOther, out string? lockProblem);
+        string? readOnlyReason = lockedByOther
+            ? "Another Hookline window is already using the data folder " + dataFolder + ". Nothing you do in this window is saved; carry on in the other one."
+            : null;
+
         using var fileSink = new FileLogSink(dataFolder, LogFileName);
         var consoleSink = new ConsoleLogSink();
         var early = new List<string>();
         void Early(string line) => early.Add(line);
         if (!fileSink.IsWriting) Early("Log file " + fileSink.FilePath + " cannot be written: " + fileSink.OpenError);
+        if (lockedByOther) Early("Data folder " + dataFolder + " is in use by another Hookline (" + lockProblem + "); this one runs read-only.");
+        else if (folderLock == null) Early("Data folder " + dataFolder + " cannot hold a lock file (" + lockProblem + ").");
 
         var prefs = WindowPrefs.Load(dataFolder, Early);
         int width = options.Width ?? prefs.Width;
@@ -76,11 +84,11 @@ public static class Program
 
         using (window)
         {
-            return Run(options, dataFolder, window, fileSink, consoleSink, early, clock);
+            return Run(options, dataFolder, readOnlyReason, window, fileSink, consoleSink, early, clock);
         }
     }
 
-    private static int Run(LaunchOptions options, string dataFolder, RaylibWindow window, FileLogSink fileSink, ConsoleLogSink consoleSink,
+    private static int Run(LaunchOptions options, string dataFolder, string? readOnlyReason, RaylibWindow window, FileLogSink fileSink, ConsoleLogSink consoleSink,
         List<string> early, Stopwatch clock)
     {
         var pending = new List<string>(early);
@@ -102,6 +110,7 @@ public static class Program
                 Capture = new RaylibCapture(),
                 ShareSheet = new DesktopShareSheet(),
                 DataFolder = dataFolder,
+                SettingsReadOnlyReason = readOnlyReason,
                 Seed = options.Seed,
             });
         }
@@ -236,7 +245,7 @@ public static class Program
                 host.Log.Info("Window: " + (window.IsFullscreen ? "full screen" : "windowed"));
             }
             // The window's size and mode are remembered as they change, not only at a clean exit.
-            if (frames % 30 == 0) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);
+            if (frames % 30 == 0 && host.Backends.SettingsReadOnlyReason == null) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);
             if (shooter != null && shooter.Finished) break;
             if (shooter == null && lastFrame.HasValue && frames >= lastFrame.Value) break;
             if (shooter != null && frames >= (lastFrame ?? 60) + 30)
@@ -336,7 +345,7 @@ public static class Program
         }
         try
         {
-            window.Prefs().Save(dataFolder);
+            if (host.Backends.SettingsReadOnlyReason == null) window.Prefs().Save(dataFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

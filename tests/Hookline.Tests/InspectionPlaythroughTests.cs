@@ -45,7 +45,7 @@ public class InspectionPlaythroughTests
         var p = Camera.Main!.WorldToScreenPoint(world);
         var at = new Vector2(p.X, p.Y);
         // A trainee taps once the fade or a closing panel no longer covers the spot.
-        host.StepUntil(() => host.Host.Events.Raycast(at) == null, 120, "nothing covering " + at);
+        host.StepUntil(() => host.Host.Events.Raycast(at) == null && !host.Host.Events.InputBlocked, 120, "nothing covering " + at);
         host.Tap(at);
         host.Step(3);
     }

@@ -111,6 +111,12 @@ public sealed class SettingsStore
         Set(key, new Entry(0, value));
     }
 
+    /// <summary>The stored keys, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => _entries.Keys;
+
+    /// <summary>Whether the key holds a text (false for an integer or an absent key).</summary>
+    public bool IsText(string key) => _entries.TryGetValue(Key(key), out var e) && e.Text != null;
+
     public bool HasKey(string key)
     {
         return _entries.ContainsKey(Key(key));

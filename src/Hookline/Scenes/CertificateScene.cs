@@ -116,6 +116,7 @@ public static class CertificateScene
         {
             k.certificate = cert;
             k.nameField = field;
+            k.menuButton = menu;
         });
     }
 

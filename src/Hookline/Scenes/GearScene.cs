@@ -49,6 +49,7 @@ public static class GearScene
         CommonSceneObjects.AddSceneChanger();
         InspectionSceneKit.AddLights();
         var camera = InspectionSceneKit.AddCamera(Vector3.UnitZ * 4f, Vector3.Zero, FieldOfView, new Color(0.58f, 0.68f, 0.76f));
+        ViewFit.FollowAspect(camera, FieldOfView);
         var cameraTween = camera.SceneObject.AddComponent<TweenPosition>(t =>
         {
             t.Duration = 0.6f;

@@ -158,8 +158,6 @@ public static class LoadQuizScene
             k.problemBoardButton = boardButton;
             k.progressCloseButton = progressClose;
             k.inspectionButton = inspectButton;
-            k.endPanel = endPanel;
-            k.blocker = faderImage;
         });
         quizObj.AddComponent<AnswerColumnHints>(h =>
         {
@@ -239,6 +237,8 @@ public static class LoadQuizScene
         camObj.Transform.Position = new Vector3(6, 4, 9);
         camObj.Transform.LookAt(Vector3.Zero);
         var camera = camObj.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.Background = Color.FromHex("#9DB8CF"); });
+        // Part of the width is kept by the field of view; the framing moves the camera back for the rest.
+        ViewFit.FollowAspect(camera, 40f, keepWidth: 0.6f);
 
         var sun = new SceneObject("Sun");
         sun.Transform.LookAt(new Vector3(-0.4f, -1f, -0.6f));

@@ -45,7 +45,8 @@ public static class LoadTestScene
         }
         // Frame the crane from its carrier to the boom tip, with the load right of centre where the panels leave it clear.
         float back = 20f + loadSize * 0.6f;
-        InspectionSceneKit.AddCamera(new Vector3(3.0f, 5.5f, back), new Vector3(-1.8f, 7.2f, 0), 42f);
+        var camera = InspectionSceneKit.AddCamera(new Vector3(3.0f, 5.5f, back), new Vector3(-1.8f, 7.2f, 0), 42f);
+        ViewFit.FollowAspect(camera, 42f);
 
         var canvas = UiKit.Canvas("LiftCanvas");
         var ct = canvas.Transform;

@@ -23,6 +23,7 @@ public sealed class TestLoadController : Component
     /// <summary>Shown on the pass panel only when the lift does not count as done, so the trainee can go again.</summary>
     public SceneObject? passRetryButton;
     private bool _leaving;
+    private bool _lifted;
     private string _loadID = "";
 
     internal const string DoneTitle = "Clean lift! This lift is done.";
@@ -58,7 +59,7 @@ public sealed class TestLoadController : Component
 
         yield return new WaitForSeconds(1f);
 
-        testButtonTween?.Play(true);
+        if (!_lifted) testButtonTween?.Play(true);
         if (GlobalState.loadWillFail) yield break;
         // Once the trainee has asked for the menu the state is reset; storing now would store under no load.
         if (_leaving || loadID.Length == 0) yield break;
@@ -130,6 +131,9 @@ public sealed class TestLoadController : Component
 
     public void TestButton_OnTap()
     {
+        // The button stays clickable while it fades away; one lift per visit.
+        if (_lifted) return;
+        _lifted = true;
         testButtonTween?.Play(false);
         StartRoutine(testRoutine());
     }

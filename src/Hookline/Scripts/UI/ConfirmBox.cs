@@ -27,7 +27,8 @@ public sealed class ConfirmBox : Component
 
     protected override void Update()
     {
-        if (IsOpen && tween!.Factor >= 1f && Input.GetKeyDown(Key.Escape)) No();
+        // Escape is the no button's key: it acts only when a click on that button could.
+        if (IsOpen && tween!.Factor >= 1f) Host.Events.PressOnKey(Key.Escape, noButton);
     }
 
     public void Ask(string text, Action onYes)
