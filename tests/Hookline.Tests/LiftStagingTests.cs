@@ -185,6 +185,17 @@ public class FailureTextFitTests
     }
 
     [Fact]
+    public void TheCertificateSaysItIsACourseNotAQualificationInTextThatFits()
+    {
+        var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(960, 540) });
+        host.Start(GameScenes.Certificate);
+        host.Step(5);
+        var body = host.Get("Body").GetComponent<TextLabel>()!;
+        Assert.Contains("not a qualification as a rigger or a signal person", body.Text);
+        Assert.True(body.PreferredHeight <= RectTransform.Of(body.SceneObject).Rect.Height + 0.5f, "certificate body overflows");
+    }
+
+    [Fact]
     public void EveryDefectDescriptionFitsItsPopup()
     {
         var seen = new HashSet<string>();

@@ -39,11 +39,8 @@ public static class CertificateScene
         nameLabel.SceneObject.AddComponent<FitTextToWidth>(f => f.label = nameLabel);
         UiKit.Panel("NameLine", p, UiKit.TopCenter, new Vector2(0, -426), new Vector2(900, 4), Gold, 2).RaycastTarget = false;
         UiKit.Label("Body", p,
-            "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar.",
-            32, Ink, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -456), new Vector2(1160, 140));
-        // A course is not a qualification: the paper must not be mistaken for one on site.
-        UiKit.Label("NotAQualification", p, NotAQualificationLine,
-            24, InkMuted, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -598), new Vector2(1160, 34));
+            "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar. " + NotAQualificationLine,
+            30, Ink, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -452), new Vector2(1160, 180));
 
         var dateLabel = UiKit.Label("DateLabel", p, "", 34, Ink, TextAnchor.MiddleCenter, UiKit.BottomLeft, new Vector2(180, 112), new Vector2(440, 50), bold: true);
         UiKit.Panel("DateLine", p, UiKit.BottomLeft, new Vector2(180, 102), new Vector2(440, 3), Ink, 1).RaycastTarget = false;
