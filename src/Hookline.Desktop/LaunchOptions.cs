@@ -20,6 +20,7 @@ public sealed class LaunchOptions
         "  --version            print the version and exit\n" +
         "  --export-records PATH  write the training record to PATH and exit (no window)\n" +
         "  --format csv|xapi    the export's format (default: from PATH's ending, .json is xapi, else csv)\n" +
+        "  --write-icon PATH    write the game's icon as a 256-pixel PNG and exit (for packaging)\n" +
         "  --graphics Q         edge smoothing: auto (off on software GL), high (4x multisampling) or low (none)\n" +
         "  --bench DIR          write frame figures and a tape of the last frame into DIR (for the frame bench)\n";
 
@@ -36,6 +37,7 @@ public sealed class LaunchOptions
     public bool Version { get; private set; }
     public string? ExportRecords { get; private set; }
     public string? ExportFormat { get; private set; }
+    public string? WriteIcon { get; private set; }
     public string? Bench { get; private set; }
     /// <summary>The graphics quality asked for on the command line, or null to use the stored setting.</summary>
     public GraphicsQuality? Graphics { get; private set; }
@@ -75,6 +77,10 @@ public sealed class LaunchOptions
                 case "--export-records":
                     o.ExportRecords = Value(args, ref i, name, inline, ref error);
                     if (o.ExportRecords is { Length: 0 }) error = "--export-records needs a path";
+                    break;
+                case "--write-icon":
+                    o.WriteIcon = Value(args, ref i, name, inline, ref error);
+                    if (o.WriteIcon is { Length: 0 }) error = "--write-icon needs a path";
                     break;
                 case "--format":
                     o.ExportFormat = Value(args, ref i, name, inline, ref error);

@@ -36,6 +36,12 @@ public static class Program
             Console.Out.WriteLine("Hookline " + AppVersion.Text);
             return 0;
         }
+        if (options.WriteIcon != null)
+        {
+            if (WindowIcon.WritePng(Path.GetFullPath(options.WriteIcon), out string iconError)) return 0;
+            Console.Error.WriteLine("Hookline: cannot write the icon: " + iconError);
+            return 1;
+        }
 
         string dataFolder;
         try
@@ -93,6 +99,7 @@ public static class Program
     {
         var pending = new List<string>(early);
         void Log(string line) => pending.Add(line);
+        WindowIcon.Apply(Log);
         var fonts = new FontCache(Log);
         var renderer = new RaylibRenderer(fonts, Log);
         var input = new RaylibInput();

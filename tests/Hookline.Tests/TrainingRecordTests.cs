@@ -45,6 +45,40 @@ public class TrainingRecordTests
         Assert.Equal(2, TrainingRecords.ReadAll(out _).Count);
     }
 
+    [Fact]
+    public void TheRecordsScreenListsNewestFirstAndItsArrowsActOnlyWhenARowCouldTakeAClick()
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        TrainingRecords.Append(Sample("IBeamLoad", passed: true));
+        TrainingRecords.Append(Sample("RebarLoad", passed: false));
+        host.Start(GameScenes.Records);
+        host.Step(2);
+        var screen = host.FindComponent<RecordsScreen>()!;
+        Assert.Equal(new[] { "RebarLoad", "IBeamLoad" }, screen.Records.Select(r => r.Lift));
+        Assert.Equal(0, screen.Selected);
+        Assert.Contains("Cut sling", host.Get("Detail").GetComponent<TextLabel>()!.Text);
+
+        // While the opening fade holds input, the arrow is ignored like a click would be.
+        Assert.True(host.Host.Events.InputBlocked);
+        host.PressKey(Key.Down);
+        host.Step(2);
+        Assert.Equal(0, screen.Selected);
+
+        host.StepUntil(() => !host.Host.Events.InputBlocked, 240, "the screen uncovered");
+        host.PressKey(Key.Down);
+        host.Step(2);
+        Assert.Equal(1, screen.Selected);
+        Assert.Contains("This attempt completed the lift.", host.Get("Detail").GetComponent<TextLabel>()!.Text);
+        host.PressKey(Key.Down);
+        host.Step(2);
+        Assert.Equal(1, screen.Selected);
+
+        host.PressKey(Key.C);
+        host.StepUntil(() => host.Get("ExportStatus").GetComponent<TextLabel>()!.Text.StartsWith("Spreadsheet saved: training-record_", StringComparison.Ordinal), 30, "CSV export");
+        host.PressKey(Key.Escape);
+        host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.MainMenu, 240, "back to the menu");
+    }
+
     public static TheoryData<string, int, int> DamagedFiles()
     {
         string good = Line("IBeamLoad");

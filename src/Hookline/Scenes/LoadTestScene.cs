@@ -59,7 +59,8 @@ public static class LoadTestScene
 
         var (pass, passTween) = InspectionSceneKit.FadingPanel("PassPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 640), Palette.Panel);
         // The opening routine rewrites both texts once it knows whether the lift counts as done.
-        var passTitle = UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 52, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 110), bold: true);
+        var passTitle = UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 52, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(560, 110), bold: true);
+        var passTick = PassTick(pass.Transform);
         var passBody = UiKit.Label("PassBody", pass.Transform, "Every piece of gear was right: the load came up a few inches, held level, then went on up under control.", 32,
             Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -170), new Vector2(680, 250));
         var passBack = UiKit.Button("ReturnButton", pass.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
@@ -85,7 +86,7 @@ public static class LoadTestScene
         failBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         var failRetry = UiKit.Button("FailRetryButton", fail.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
 
-        var resultsTween = BuildQuizResults(ct, content);
+        var (resultsTween, feedback, firstTryBar) = BuildQuizResults(ct, content);
 
         var controller = new SceneObject("TestLoadController").AddComponent<TestLoadController>(c =>
         {
@@ -109,11 +110,66 @@ public static class LoadTestScene
         passBack.OnClick.Add(controller.ReturnToMainMenu);
         failBack.OnClick.Add(controller.ReturnToMainMenu);
         passTween.OnFinished.Add(resultsTween.PlayForward);
+        passTween.OnFinished.Add(passTick.PlayForward);
         failTween.OnFinished.Add(resultsTween.PlayForward);
+        resultsTween.OnFinished.Add(() => FillFirstTryBar(firstTryBar, feedback));
+    }
+
+    /// <summary>Side of the pass panel's check mark once it has grown in, in layout units.</summary>
+    public const float PassTickSize = 110f;
+    /// <summary>Seconds the first-try bar takes to slide up to the quiz's share.</summary>
+    public const float FirstTryBarSeconds = 0.9f;
+
+    /// <summary>A green check mark beside the pass panel's title that grows in once the panel has faded in.</summary>
+    private static TweenSize PassTick(Transform panel)
+    {
+        var tick = UiKit.Picture("PassTick", panel, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(-40, -40), Vector2.Zero);
+        return tick.SceneObject.AddComponent<TweenSize>(t =>
+        {
+            t.from = Vector2.Zero;
+            t.to = new Vector2(PassTickSize, PassTickSize);
+            t.duration = 0.45f;
+        });
+    }
+
+    /// <summary>
+    /// A bar that shows the share answered right first time against the pass mark; it slides up from empty when the
+    /// results panel has faded in, green when the quiz is passed and orange when it is not.
+    /// </summary>
+    private static Slider FirstTryBar(Transform panel)
+    {
+        const float width = 480f, height = 22f;
+        var bar = UiKit.Rect("FirstTryBar", panel, UiKit.TopLeft, new Vector2(40, -112), new Vector2(width, height));
+        var track = UiKit.FillPanel("Track", bar.Transform, Palette.Line, 0, height * 0.5f);
+        track.RaycastTarget = false;
+        var fill = UiKit.FillPanel("Fill", track.SceneObject.Transform, Palette.Yellow, 0, height * 0.5f);
+        fill.RaycastTarget = false;
+        var mark = UiKit.Rect("PassMark", bar.Transform, UiKit.BottomLeft, new Vector2(width * QuestionFeedbackPanel.PassShare - 2f, -6f), new Vector2(4, height + 12));
+        mark.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.Text;
+            i.RaycastTarget = false;
+        });
+        UiKit.Label("PassMarkLabel", bar.Transform, "pass " + (int)MathF.Round(QuestionFeedbackPanel.PassShare * 100f) + "%", 22, Palette.Muted, TextAnchor.MiddleLeft,
+            UiKit.MiddleLeft, new Vector2(width + 12, 0), new Vector2(110, 36)).RaycastTarget = false;
+        // The bar reports; it is not a control, so it never takes a press.
+        return bar.AddComponent<Slider>(s =>
+        {
+            s.FillRect = RectTransform.Of(fill.SceneObject);
+            s.Interactable = false;
+            s.Value = 0f;
+        });
+    }
+
+    private static void FillFirstTryBar(Slider bar, QuestionFeedbackPanel feedback)
+    {
+        var fill = bar.FillRect?.SceneObject.GetComponent<Image>();
+        if (fill != null) fill.Color = feedback.passed ? Palette.Success : Palette.Orange;
+        TweenSlider.Begin(bar.SceneObject, FirstTryBarSeconds, feedback.firstTryShare).Curve = AnimationCurve.EaseOut;
     }
 
     /// <summary>The quiz result: one row per question with its tries, the first-try percentage and the verdict.</summary>
-    private static TweenAlpha BuildQuizResults(Transform canvas, ContentSet content)
+    private static (TweenAlpha Tween, QuestionFeedbackPanel Feedback, Slider FirstTryBar) BuildQuizResults(Transform canvas, ContentSet content)
     {
         var (panel, tween) = InspectionSceneKit.FadingPanel("QuizResults", canvas, UiKit.MiddleRight, new Vector2(-60, 0), new Vector2(1000, 760), Palette.Panel);
         var t = panel.Transform;
@@ -127,7 +183,8 @@ public static class LoadTestScene
         var verdict = UiKit.Label("Verdict", t, "", 30, Palette.Text, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 40), new Vector2(920, 120));
         var strings = new string[4];
         for (int i = 0; i < strings.Length && i < content.Verdicts.feedbackStrings.Count; i++) strings[i] = content.Verdicts.feedbackStrings[i];
-        new SceneObject("QuestionFeedbackPanel", t).AddComponent<QuestionFeedbackPanel>(q =>
+        var bar = FirstTryBar(t);
+        var feedback = new SceneObject("QuestionFeedbackPanel", t).AddComponent<QuestionFeedbackPanel>(q =>
         {
             q.questionFeedbackItemTemplate = FeedbackRow();
             q.questionAreaTransform = left.Transform;
@@ -136,7 +193,7 @@ public static class LoadTestScene
             q.scoreLabels = new[] { verdict };
             q.feedbackStrings = strings;
         });
-        return tween;
+        return (tween, feedback, bar);
     }
 
     private static Template FeedbackRow() => new("QuestionFeedbackItem", parent =>

@@ -55,8 +55,10 @@ public sealed class RecordsScreen : Component
     protected override void Update()
     {
         if (_records.Count == 0) return;
-        if (Input.GetKeyDown(Key.Down)) Select(Math.Min(_records.Count - 1, _selected + 1));
-        else if (Input.GetKeyDown(Key.Up)) Select(Math.Max(0, _selected - 1));
+        int step = Input.GetKeyDown(Key.Down) ? 1 : Input.GetKeyDown(Key.Up) ? -1 : 0;
+        // The arrows pick a row as a click would, so they act only while a row could take a click (no cover, no overlay).
+        if (step == 0 || !AnyRowClickable()) return;
+        Select(Math.Clamp(_selected + step, 0, _records.Count - 1));
     }
 
     /// <summary>Rows follow the list's width, which follows the window.</summary>
@@ -69,6 +71,15 @@ public sealed class RecordsScreen : Component
             var rect = RectTransform.Of(_rows[i].SceneObject);
             if (rect.SizeDelta.X != width) rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
         }
+    }
+
+    private bool AnyRowClickable()
+    {
+        var events = Host.Events;
+        if (events.InputBlocked) return false;
+        for (int i = 0; i < _rows.Count; i++)
+            if (events.CanClick(_rows[i])) return true;
+        return false;
     }
 
     public void Select(int index)
