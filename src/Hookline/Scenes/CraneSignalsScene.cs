@@ -122,7 +122,7 @@ public static class CraneSignalsScene
     public static readonly Color ToggleOnLamp = Palette.Yellow;
     public static readonly Color ToggleOffBack = Palette.Panel;
     public static readonly Color ToggleOffLamp = Palette.Disabled;
-    private const float ToggleWidth = 236f, ToggleHeight = 72f, ToggleGap = 12f, FoldWidth = 130f;
+    private const float ToggleWidth = 236f, ToggleHeight = 72f, ToggleGap = 12f, FoldWidth = 150f;
 
     /// <summary>
     /// A strip over the view with one toggle each for the description card, the crane and the signal person, so the

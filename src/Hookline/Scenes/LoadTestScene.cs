@@ -59,7 +59,7 @@ public static class LoadTestScene
 
         var (pass, passTween) = InspectionSceneKit.FadingPanel("PassPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 640), Palette.Panel);
         // The opening routine rewrites both texts once it knows whether the lift counts as done.
-        var passTitle = UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 52, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(560, 110), bold: true);
+        var passTitle = UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 44, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(560, 110), bold: true);
         var passTick = PassTick(pass.Transform);
         var passBody = UiKit.Label("PassBody", pass.Transform, "Every piece of gear was right: the load came up a few inches, held level, then went on up under control.", 32,
             Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -170), new Vector2(680, 250));

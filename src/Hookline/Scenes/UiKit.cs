@@ -146,8 +146,18 @@ public static class UiKit
         var button = obj.AddComponent<Button>(b => b.TargetGraphic = image);
         if (onClick != null) button.OnClick.Add(onClick);
         obj.AddComponent<PlayButtonSound>().Setup();
-        if (caption.Length > 0) FillLabel("Caption", obj.Transform, caption, fontSize, textColor, TextAnchor.MiddleCenter, 12, bold: true);
+        if (caption.Length > 0) Caption(obj.Transform, caption, fontSize, textColor, size.Y);
         return button;
+    }
+
+    /// <summary>A button's centred caption: 12 units in from the sides, and from the top and bottom only as far as a line of it leaves room.</summary>
+    private static void Caption(Transform button, string caption, float fontSize, Color color, float height)
+    {
+        var label = FillLabel("Caption", button, caption, fontSize, color, TextAnchor.MiddleCenter, 12, bold: true);
+        float vertical = Math.Clamp((height - fontSize * 1.25f) * 0.5f, 0f, 12f);
+        var rt = RectTransform.Of(label.SceneObject);
+        rt.OffsetMin = new Vector2(12, vertical);
+        rt.OffsetMax = new Vector2(-12, -vertical);
     }
 
     /// <summary>A look-alike of a button that cannot be pressed, shown in place of a locked one.</summary>
@@ -159,7 +169,7 @@ public static class UiKit
             i.Color = Palette.Disabled;
             i.CornerRadius = MathF.Min(24f, size.Y * 0.5f);
         });
-        FillLabel("Caption", obj.Transform, caption, fontSize, Palette.Muted, TextAnchor.MiddleCenter, 12, bold: true);
+        Caption(obj.Transform, caption, fontSize, Palette.Muted, size.Y);
         return obj;
     }
 }
