@@ -135,6 +135,7 @@ public static class Program
         }
         var host = boot.Host;
         foreach (var line in pending) host.Log.Info(line);
+        host.Window.IsFullScreen = window.IsFullscreen;
         // The sinks get every line kept so far, the settings store's start-up lines included.
         host.Log.AddSink(consoleSink);
         host.Log.AddSink(fileSink);
@@ -231,10 +232,17 @@ public static class Program
             {
                 slowest = dt;
             }
-            if (input.FullscreenToggleRequested)
+            var asked = host.Window.TakeFullScreenRequest();
+            if (input.FullscreenToggleRequested || (asked.HasValue && asked.Value != window.IsFullscreen))
             {
                 window.ToggleFullscreen();
                 host.Log.Info("Window: " + (window.IsFullscreen ? "full screen" : "windowed"));
+            }
+            host.Window.IsFullScreen = window.IsFullscreen;
+            if (host.Window.QuitRequested)
+            {
+                host.Log.Info("Quit asked for by the game");
+                break;
             }
             // The window's size and mode are remembered as they change, not only at a clean exit.
             if (frames % 30 == 0 && host.Backends.SettingsReadOnlyReason == null) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);
