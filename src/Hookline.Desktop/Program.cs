@@ -55,6 +55,11 @@ public static class Program
         }
 
         if (options.ExportRecords != null) return RecordsCommand.Export(dataFolder, options.ExportRecords, options.ExportFormat);
+        if (options.Screenshot != null && FrameShooter.CheckTarget(Path.GetFullPath(options.Screenshot), dataFolder) is { } shotProblem)
+        {
+            Console.Error.WriteLine("Hookline: --screenshot: " + shotProblem);
+            return 2;
+        }
 
         // One game per data folder: two writing the same settings would each wipe the other's changes.
         using var folderLock = DataFolder.TryLock(dataFolder, out bool lockedByOther, out string? lockProblem);
@@ -75,8 +80,9 @@ public static class Program
         else if (folderLock == null) Early("Data folder " + dataFolder + " cannot hold a lock file (" + lockProblem + ").");
 
         var prefs = WindowPrefs.Load(dataFolder, Early);
-        int width = options.Width ?? prefs.Width;
-        int height = options.Height ?? prefs.Height;
+        // The monitor is known only once a window is open; until then no size past the largest screens.
+        int width = Math.Min(options.Width ?? prefs.Width, WindowPrefs.MaxWidth);
+        int height = Math.Min(options.Height ?? prefs.Height, WindowPrefs.MaxHeight);
 
         // The game is built while the window opens: nothing in the build needs the window but its size, which is
         // known, and text metrics, which the font cache makes without a GPU. Only without a TrueType font (Raylib's
