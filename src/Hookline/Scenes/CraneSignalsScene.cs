@@ -54,7 +54,7 @@ public static class CraneSignalsScene
         var side = UiKit.Panel("SignalPanel", ct, UiKit.TopLeft, new Vector2(32, -32), new Vector2(560, 1016), Palette.Panel, 22f);
         var st = side.SceneObject.Transform;
         UiKit.Label("Title", st, "Crane signals", 48, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(32, -24), new Vector2(500, 70), bold: true);
-        UiKit.Label("Hint", st, "Pick a signal to see it given and obeyed. Drag the signal person to move them.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
+        UiKit.Label("Hint", st, "Pick a signal to see it given. Drag the person to move them.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
             new Vector2(32, -96), new Vector2(500, 70));
 
         var view = UiKit.Rect("SignalScroll", st, UiKit.TopLeft, new Vector2(20, -170), new Vector2(520, 826));
