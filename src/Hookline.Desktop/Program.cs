@@ -122,6 +122,7 @@ public static class Program
                 host.Log.Error("Unknown scene '" + scene + "'. Scenes: " + SceneNames(host.SceneSystem.BuildList));
                 return 2;
             }
+            if (options.Load != null) GlobalState.currentActiveLoadID = options.Load;
             host.Start(scene);
             var keys = new SceneObject("ScreenshotKey");
             SceneObject.DontDestroyOnLoad(keys);
