@@ -36,6 +36,19 @@ public static class DemoScene
             l.Intensity = 1f;
         });
 
+        // A warm work light from above and in front, so the demo shows the spot cone on the ground.
+        var spot = new SceneObject("Work Light");
+        spot.Transform.Position = new Vector3(0.2f, 4.5f, 2.2f);
+        spot.Transform.LookAt(new Vector3(0.2f, 0f, 0.4f));
+        spot.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Spot;
+            l.Color = new Color(1f, 0.85f, 0.55f);
+            l.Intensity = 1.4f;
+            l.Range = 9f;
+            l.SpotAngle = 40f;
+        });
+
         var ground = new SceneObject("Ground");
         ground.AddComponent<MeshRenderer>(r =>
         {

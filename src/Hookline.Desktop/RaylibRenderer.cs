@@ -9,7 +9,7 @@ using RlMaterial = Raylib_cs.Material;
 namespace Hookline.Desktop;
 
 /// <summary>
-/// Draws a collected frame with Raylib: each camera pass lit by one directional light, then the UI commands in
+/// Draws a collected frame with Raylib: each camera pass lit by one directional light and its spot lights, then the UI commands in
 /// order. Drawing begins here and ends in <see cref="Present"/>, after the host's end-of-frame routines, so a
 /// screen capture taken there reads the finished frame.
 /// </summary>
@@ -20,6 +20,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontCache _fonts;
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
+    private readonly ShaderLights _lights = new();
     private RlMaterial _litMaterial;
     private RlMaterial _unlitMaterial;
     private readonly List<TextLine> _lines = new(16);
@@ -114,8 +115,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
 
-        PickLight(pass, out var dir, out var color);
-        _lit.SetLight(dir, color, new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B));
+        _lights.Pack(pass.Lights);
+        _lit.SetLights(_lights, new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B));
 
         var meshes = pass.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
@@ -136,32 +137,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (mirrored) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(draw.World));
         if (mirrored) Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>The first directional light; else a spot or point light seen as coming from where it stands.</summary>
-    private static void PickLight(CameraPass pass, out Vector3 direction, out Vector3 color)
-    {
-        var lights = pass.Lights;
-        int pick = -1;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            if (lights[i].Kind == LightKind.Directional)
-            {
-                pick = i;
-                break;
-            }
-            if (pick < 0) pick = i;
-        }
-        if (pick < 0)
-        {
-            direction = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.5f));
-            color = Vector3.Zero;
-            return;
-        }
-        var l = lights[pick];
-        direction = l.Kind == LightKind.Point ? -l.Position : l.Direction;
-        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
     }
 
     private void DrawUi(in UiDrawCommand cmd, int screenW, int screenH)
