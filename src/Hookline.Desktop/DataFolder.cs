@@ -34,4 +34,51 @@ public static class DataFolder
         }
         return folder;
     }
+
+    public const string LockFileName = "hookline.lock";
+
+    /// <summary>
+    /// Takes the folder for this process with an OS file lock, which the OS drops when the process ends however it
+    /// ends, so a killed game never locks the next one out. Returns null with <paramref name="heldByOther"/> set
+    /// when another game holds it; null with it clear when the folder cannot hold a lock file at all (a read-only
+    /// folder cannot be overwritten by two games either).
+    /// </summary>
+    public static FileStream? TryLock(string folder, out bool heldByOther, out string? problem)
+    {
+        heldByOther = false;
+        problem = null;
+        string path = Path.Combine(folder, LockFileName);
+        try
+        {
+            // FileShare.None is an flock on Unix and a share mode on Windows: both die with the process.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            try
+            {
+                stream.SetLength(0);
+                byte[] pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
+                stream.Write(pid, 0, pid.Length);
+                stream.Flush();
+            }
+            catch (IOException)
+            {
+                // The lock is what matters; the process id in it is only for a curious reader.
+            }
+            return stream;
+        }
+        catch (IOException ex) when (IsSharingViolation(ex))
+        {
+            heldByOther = true;
+            problem = ex.Message;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+
+    private static bool IsSharingViolation(IOException ex) =>
+        // EWOULDBLOCK on Linux (11) and macOS (35); ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION on Windows.
+        ex.HResult is 11 or 35 || ex.HResult == unchecked((int)0x80070020) || ex.HResult == unchecked((int)0x80070021);
 }

@@ -36,6 +36,8 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     };
 
     private readonly Dictionary<int, Font> _fonts = new();
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
     private readonly int[] _codepoints = BuildCodepoints();
     private readonly int[] _glyphIndex;
     private readonly byte[]? _regular;
@@ -54,6 +56,8 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             _regular = TryRead(regularPath);
             string? boldPath = BoldSibling(regularPath);
             if (boldPath != null) _bold = TryRead(boldPath);
+            if (_regular != null) _regularPath = regularPath;
+            if (_bold != null) _boldPath = boldPath;
             FontName = Path.GetFileName(regularPath) + (boldPath != null && _bold != null ? " + " + Path.GetFileName(boldPath) : "");
         }
         Bold = new BoldMeasurer(this);
@@ -61,6 +65,14 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
 
     /// <summary>The font files in use, for the start-up log.</summary>
     public string FontName { get; } = "Raylib default font";
+
+    /// <summary>The font files in use (null when unreadable) and the code points each atlas holds, for a frame tape.</summary>
+    public string? RegularPath => _regularPath;
+    public string? BoldPath => _boldPath;
+    public int[] Codepoints => _codepoints;
+
+    /// <summary>When set, drawn glyphs are written to it as well.</summary>
+    public FrameTapeRecorder? Recorder { get; set; }
 
     /// <summary>Measures as the bold weight draws.</summary>
     public ITextMeasurer Bold { get; }
@@ -95,7 +107,11 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         foreach (Rune r in text.EnumerateRunes())
         {
             int cp = r.Value;
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(pen, top), size, color);
+            if (cp != ' ' && cp != '\t')
+            {
+                Recorder?.Glyph(IsTrueType(font) ? px * 2 + (bold && _bold != null ? 1 : 0) : FrameTape.DefaultFont, cp, pen, top, size, color);
+                Raylib.DrawTextCodepoint(font, cp, new Vector2(pen, top), size, color);
+            }
             pen += Advance(font, cp) * scale + spacing;
         }
     }

@@ -17,7 +17,13 @@ public sealed class LaunchOptions
         "  --seed N             seed of the random source\n" +
         "  --content-dir DIR    read content JSON from DIR over the shipped files (for content authors)\n" +
         "  --frames N           quit after N frames\n" +
-        "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n";
+        "  --screenshot PATH    save a PNG of the last frame (with --frames, else frame 60) and quit\n" +
+        "  --version            print the version and exit\n" +
+        "  --export-records PATH  write the training record to PATH and exit (no window)\n" +
+        "  --format csv|xapi    the export's format (default: from PATH's ending, .json is xapi, else csv)\n" +
+        "  --write-icon PATH    write the game's icon as a 256-pixel PNG and exit (for packaging)\n" +
+        "  --graphics Q         edge smoothing: auto (off on software GL), high (4x multisampling) or low (none)\n" +
+        "  --bench DIR          write frame figures and a tape of the last frame into DIR (for the frame bench)\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -30,6 +36,13 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? ContentDir { get; private set; }
+    public bool Version { get; private set; }
+    public string? ExportRecords { get; private set; }
+    public string? ExportFormat { get; private set; }
+    public string? WriteIcon { get; private set; }
+    public string? Bench { get; private set; }
+    /// <summary>The graphics quality asked for on the command line, or null to use the stored setting.</summary>
+    public GraphicsQuality? Graphics { get; private set; }
 
     /// <summary>The frame after which the program quits, or null to run until the window closes.</summary>
     public int? LastFrame => Frames ?? (Screenshot != null ? 60 : null);
@@ -60,6 +73,22 @@ public sealed class LaunchOptions
                 case "--fullscreen":
                     o.Fullscreen = true;
                     break;
+                case "--version":
+                    o.Version = true;
+                    break;
+                case "--export-records":
+                    o.ExportRecords = Value(args, ref i, name, inline, ref error);
+                    if (o.ExportRecords is { Length: 0 }) error = "--export-records needs a path";
+                    break;
+                case "--write-icon":
+                    o.WriteIcon = Value(args, ref i, name, inline, ref error);
+                    if (o.WriteIcon is { Length: 0 }) error = "--write-icon needs a path";
+                    break;
+                case "--format":
+                    o.ExportFormat = Value(args, ref i, name, inline, ref error);
+                    if (o.ExportFormat != null && !Hookline.RecordExport.TryParseFormat(o.ExportFormat, out _))
+                        error = "--format expects csv or xapi, got '" + o.ExportFormat + "'";
+                    break;
                 case "--data-dir":
                     o.DataDir = Value(args, ref i, name, inline, ref error);
                     if (o.DataDir is { Length: 0 }) error = "--data-dir needs a folder";
@@ -81,6 +110,18 @@ public sealed class LaunchOptions
                     o.Screenshot = Value(args, ref i, name, inline, ref error);
                     if (o.Screenshot is { Length: 0 }) error = "--screenshot needs a path";
                     break;
+                case "--graphics":
+                    {
+                        string? q = Value(args, ref i, name, inline, ref error);
+                        if (q == null) break;
+                        if (GraphicsChoice.TryParse(q, out var quality)) o.Graphics = quality;
+                        else error = "--graphics expects auto, high or low, got '" + q + "'";
+                        break;
+                    }
+                case "--bench":
+                    o.Bench = Value(args, ref i, name, inline, ref error);
+                    if (o.Bench is { Length: 0 }) error = "--bench needs a folder";
+                    break;
                 case "--width":
                     o.Width = Int(args, ref i, name, inline, 320, 16384, ref error);
                     break;
@@ -98,6 +139,11 @@ public sealed class LaunchOptions
                     break;
             }
             if (error != null) return null;
+        }
+        if (o.ExportFormat != null && o.ExportRecords == null)
+        {
+            error = "--format goes with --export-records";
+            return null;
         }
         return o;
     }

@@ -9,7 +9,7 @@ namespace Hookline.Desktop;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -29,7 +29,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         #define MAX_SPOTS 4
         in vec2 fragTexCoord;
@@ -48,6 +48,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 lightVP;
         // x: one texel of the map, y: depth bias, z: how far to push the looked-up point along its normal (world units).
         uniform vec3 shadowParams;
+        uniform int shadowTaps;
         uniform int spotCount;
         uniform vec3 spotPosition[MAX_SPOTS];
         uniform vec3 spotDirection[MAX_SPOTS];
@@ -66,9 +67,9 @@ internal sealed class LitShader : IDisposable
             float bias = shadowParams.y * (1.0 + 3.0 * (1.0 - facing));
             float z = c.z - bias;
             float sum = texture(shadowMap, c.xy).r < z ? 0.0 : 1.0;
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < shadowTaps; i++)
                 sum += texture(shadowMap, c.xy + taps[i] * shadowParams.x * 1.5).r < z ? 0.0 : 1.0;
-            return sum / 5.0;
+            return sum / float(1 + shadowTaps);
         }
         void main()
         {
@@ -77,9 +78,10 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             float facing = max(dot(n, -lightDir), 0.0);
             float shade = shadowOn != 0 && facing > 0.0 ? lit(n, facing) : 1.0;
-            // Sky light from above, a darker bounce from the ground below: faces away from the sun keep their form.
+            // Sky light from above, a darker bounce from the ground below: faces away from the sun keep their form. The
+            // fill light is for the sides the sun leaves dark; on faces turned up it would only wash out the ground.
             vec3 light = mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + lightColor * facing * shade
-                + fillColor * max(dot(n, -fillDir), 0.0);
+                + fillColor * max(dot(n, -fillDir), 0.0) * (1.0 - 0.6 * max(n.y, 0.0));
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 toFrag = fragPosition - spotPosition[i];
@@ -104,6 +106,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _shadowMap;
     private readonly int _lightVP;
     private readonly int _shadowParams;
+    private readonly int _shadowTaps;
     private readonly int _spotCount;
     private readonly int _spotPosition;
     private readonly int _spotDirection;
@@ -125,6 +128,7 @@ internal sealed class LitShader : IDisposable
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+        _shadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
         _spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
         _spotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
         _spotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
@@ -171,6 +175,7 @@ internal sealed class LitShader : IDisposable
         if (map == null) return;
         Raylib.SetShaderValueMatrix(Shader, _lightVP, Matrix4x4.Transpose(map.ViewProjection));
         Raylib.SetShaderValue(Shader, _shadowParams, new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _shadowTaps, map.Detail == ShadowDetail.Soft ? 4 : 0, ShaderUniformDataType.Int);
         int slot = ShadowMap.TextureSlot;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(map.DepthTexture);

@@ -31,6 +31,17 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Hookline " + AppVersion.Text);
+            return 0;
+        }
+        if (options.WriteIcon != null)
+        {
+            if (WindowIcon.WritePng(Path.GetFullPath(options.WriteIcon), out string iconError)) return 0;
+            Console.Error.WriteLine("Hookline: cannot write the icon: " + iconError);
+            return 1;
+        }
 
         string dataFolder;
         try
@@ -43,11 +54,21 @@ public static class Program
             return 1;
         }
 
+        if (options.ExportRecords != null) return RecordsCommand.Export(dataFolder, options.ExportRecords, options.ExportFormat);
+
+        // One game per data folder: two writing the same settings would each wipe the other's changes.
+        using var folderLock = DataFolder.TryLock(dataFolder, out bool lockedByOther, out string? lockProblem);
+        string? readOnlyReason = lockedByOther
+            ? "Another Hookline window is already using the data folder " + dataFolder + ". Nothing you do in this window is saved; carry on in the other one."
+            : null;
+
         using var fileSink = new FileLogSink(dataFolder, LogFileName);
         var consoleSink = new ConsoleLogSink();
         var early = new List<string>();
         void Early(string line) => early.Add(line);
         if (!fileSink.IsWriting) Early("Log file " + fileSink.FilePath + " cannot be written: " + fileSink.OpenError);
+        if (lockedByOther) Early("Data folder " + dataFolder + " is in use by another Hookline (" + lockProblem + "); this one runs read-only.");
+        else if (folderLock == null) Early("Data folder " + dataFolder + " cannot hold a lock file (" + lockProblem + ").");
 
         var prefs = WindowPrefs.Load(dataFolder, Early);
         int width = options.Width ?? prefs.Width;
@@ -56,7 +77,8 @@ public static class Program
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(width, height, options.Fullscreen || prefs.Fullscreen, Early);
+            var quality = options.Graphics ?? GraphicsChoice.Stored(dataFolder);
+            window = RaylibWindow.Open(width, height, options.Fullscreen || prefs.Fullscreen, quality, dataFolder, Early);
         }
         catch (InvalidOperationException ex)
         {
@@ -68,34 +90,53 @@ public static class Program
 
         using (window)
         {
-            return Run(options, dataFolder, window, fileSink, consoleSink, early, clock);
+            return Run(options, dataFolder, readOnlyReason, window, fileSink, consoleSink, early, clock);
         }
     }
 
-    private static int Run(LaunchOptions options, string dataFolder, RaylibWindow window, FileLogSink fileSink, ConsoleLogSink consoleSink,
+    private static int Run(LaunchOptions options, string dataFolder, string? readOnlyReason, RaylibWindow window, FileLogSink fileSink, ConsoleLogSink consoleSink,
         List<string> early, Stopwatch clock)
     {
         var pending = new List<string>(early);
         void Log(string line) => pending.Add(line);
+        WindowIcon.Apply(Log);
         var fonts = new FontCache(Log);
-        var renderer = new RaylibRenderer(fonts, Log);
+        var shadows = ShadowMap.DetailFor(options.Graphics ?? GraphicsChoice.Stored(dataFolder), window.Renderer);
+        var renderer = new RaylibRenderer(fonts, Log, shadows);
+        Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant());
         var input = new RaylibInput();
         var audio = new RaylibAudio(Log);
-        var host = new GameHost(new PlatformBackends
+        GameHost host;
+        try
         {
-            Renderer = renderer,
-            TextMeasurer = fonts,
-            InputSource = input,
-            Audio = audio,
-            Screen = new RaylibScreen(),
-            Capture = new RaylibCapture(),
-            ShareSheet = new DesktopShareSheet(),
-            DataFolder = dataFolder,
-            Seed = options.Seed,
-        });
+            host = new GameHost(new PlatformBackends
+            {
+                Renderer = renderer,
+                TextMeasurer = fonts,
+                InputSource = input,
+                Audio = audio,
+                Screen = new RaylibScreen(),
+                Capture = new RaylibCapture(),
+                ShareSheet = new DesktopShareSheet(),
+                DataFolder = dataFolder,
+                SettingsReadOnlyReason = readOnlyReason,
+                Seed = options.Seed,
+            });
+        }
+        catch (Exception ex)
+        {
+            // Nothing the data folder holds may end the start in a bare crash: say what broke, where it can be read.
+            foreach (var line in pending) WriteBoth(consoleSink, fileSink, LogLevel.Info, line);
+            WriteBoth(consoleSink, fileSink, LogLevel.Error, "Start-up: " + ex);
+            audio.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            return 1;
+        }
+        foreach (var line in pending) host.Log.Info(line);
+        // The sinks get every line kept so far, the settings store's start-up lines included.
         host.Log.AddSink(consoleSink);
         host.Log.AddSink(fileSink);
-        foreach (var line in pending) host.Log.Info(line);
         host.Log.Info("Hookline on " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + " (" + WindowSpace.PixelWidth + "x" + WindowSpace.PixelHeight
             + " pixels), data folder " + dataFolder + ", font " + fonts.FontName);
 
@@ -140,7 +181,7 @@ public static class Program
                 });
             }
 
-            exit = Loop(host, options, window, renderer, input, shooter, clock, dataFolder);
+            exit = Loop(host, options, window, renderer, fonts, input, shooter, clock, dataFolder);
         }
         catch (ContentException ex)
         {
@@ -161,17 +202,18 @@ public static class Program
         return exit;
     }
 
-    private static int Loop(GameHost host, LaunchOptions options, RaylibWindow window, RaylibRenderer renderer, RaylibInput input,
+    private static int Loop(GameHost host, LaunchOptions options, RaylibWindow window, RaylibRenderer renderer, FontCache fonts, RaylibInput input,
         FrameShooter? shooter, Stopwatch clock, string dataFolder)
     {
         long frames = 0;
         int errors = 0;
         double last = clock.Elapsed.TotalSeconds;
         double started = 0, slowest = 0;
+        double firstFrameUnixMs = 0;
         int? lastFrame = options.LastFrame;
-        // Allocation is counted from a frame well past start-up, so the figure shows the steady state.
-        const int SteadyFrom = 120;
-        long allocatedAtSteady = 0;
+        // Steady figures leave out the frames that follow each scene load, so a scene's build is not averaged in.
+        var stats = new FrameStats();
+        host.SceneSystem.SceneLoaded += (_, _) => stats.SceneLoaded();
         // A terminal's Ctrl+C or a session's SIGTERM ends the loop like closing the window, so everything is saved.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnQuitSignal);
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnQuitSignal);
@@ -181,6 +223,9 @@ public static class Program
             double now = clock.Elapsed.TotalSeconds;
             double dt = frames == 0 ? 1.0 / 60.0 : now - last;
             last = now;
+            // The bench replays the last frame in a bare Raylib program: record its calls.
+            if (options.Bench != null && lastFrame.HasValue && frames == lastFrame.Value - 1) renderer.Recorder = new FrameTapeRecorder();
+            long stepStart = Stopwatch.GetTimestamp();
             try
             {
                 host.Step(dt);
@@ -190,25 +235,27 @@ public static class Program
                 errors++;
                 if (errors <= FullErrorReports || errors % 600 == 0) host.Log.Exception(ex, "Frame " + (frames + 1) + " (error " + errors + ")");
             }
+            long stepTicks = Stopwatch.GetTimestamp() - stepStart;
             renderer.Present();
+            stats.EndFrame(stepTicks, renderer.RenderTicks, renderer.PresentTicks, counted: renderer.Recorder == null);
             frames++;
             if (frames == 1)
             {
                 started = clock.Elapsed.TotalSeconds;
+                firstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
                 host.Log.Info(FirstFrameLine + SinceProcessStart(clock).ToString(CultureInfo.InvariantCulture) + " ms");
             }
             else if (dt > slowest)
             {
                 slowest = dt;
             }
-            if (frames == SteadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
             if (input.FullscreenToggleRequested)
             {
                 window.ToggleFullscreen();
                 host.Log.Info("Window: " + (window.IsFullscreen ? "full screen" : "windowed"));
             }
             // The window's size and mode are remembered as they change, not only at a clean exit.
-            if (frames % 30 == 0) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);
+            if (frames % 30 == 0 && host.Backends.SettingsReadOnlyReason == null) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);
             if (shooter != null && shooter.Finished) break;
             if (shooter == null && lastFrame.HasValue && frames >= lastFrame.Value) break;
             if (shooter != null && frames >= (lastFrame ?? 60) + 30)
@@ -221,17 +268,59 @@ public static class Program
         double seconds = clock.Elapsed.TotalSeconds - started;
         if (frames > 1)
         {
-            string steady = frames > SteadyFrom
-                ? string.Create(CultureInfo.InvariantCulture, $", {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteady) / (double)(frames - SteadyFrom):0} bytes allocated per frame after frame {SteadyFrom}")
+            string steady = stats.SettledFrames > 0
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $", {stats.AllocatedPerFrame:0} bytes allocated per steady frame ({stats.SettledFrames} frames at least {FrameStats.DefaultSettleFrames} after a scene load)")
                 : "";
             host.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Frames: {frames}, mean frame {seconds * 1000.0 / (frames - 1):0.00} ms, slowest {slowest * 1000.0:0.0} ms, errors {errors}{steady}"));
         }
+        if (options.Bench != null) WriteBench(host, options.Bench, window, renderer, fonts, stats, firstFrameUnixMs, clock);
         if (shooter != null && (!shooter.Finished || shooter.Error != null)) return 1;
         return 0;
     }
 
+    /// <summary>The figures and the last frame's tape for the frame bench, which runs this program and a bare replay of that frame.</summary>
+    private static void WriteBench(GameHost host, string folder, RaylibWindow window, RaylibRenderer renderer, FontCache fonts, FrameStats stats,
+        double firstFrameUnixMs, Stopwatch clock)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var tape = renderer.Recorder;
+            renderer.Recorder = null;
+            tape?.Save(Path.Combine(folder, "frame.tape"), WindowSpace.PixelWidth, WindowSpace.PixelHeight, window.Flags,
+                LitShader.VertexSource, LitShader.FragmentSource, fonts.RegularPath, fonts.BoldPath, fonts.Codepoints);
+            var inv = CultureInfo.InvariantCulture;
+            var lines = new List<string>
+            {
+                "first_frame_unix_ms=" + firstFrameUnixMs.ToString(inv),
+                "first_frame_ms=" + SinceProcessStart(clock).ToString(inv),
+                "frames=" + stats.SettledFrames.ToString(inv),
+                "frame_ms=" + stats.MeanFrameMs.ToString("0.000", inv),
+                "engine_ms=" + stats.MeanEngineMs.ToString("0.000", inv),
+                "render_ms=" + stats.MeanRenderMs.ToString("0.000", inv),
+                "present_ms=" + stats.MeanPresentMs.ToString("0.000", inv),
+                "alloc_bytes=" + stats.AllocatedPerFrame.ToString("0.0", inv),
+                "peak_rss_kb=" + PeakRssKb().ToString(inv),
+                "draws=" + renderer.MeshDraws.ToString(inv),
+                "calls=" + (tape?.OpCount ?? 0).ToString(inv),
+            };
+            File.WriteAllLines(Path.Combine(folder, "game.txt"), lines);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error("Cannot write the bench figures into " + folder + ": " + ex.Message);
+        }
+    }
+
     private static volatile bool s_quitRequested;
+
+    private static void WriteBoth(ConsoleLogSink console, FileLogSink file, LogLevel level, string line)
+    {
+        console.Write(level, line);
+        file.Write(level, line);
+    }
 
     private static void OnQuitSignal(System.Runtime.InteropServices.PosixSignalContext context)
     {
@@ -266,7 +355,7 @@ public static class Program
         }
         try
         {
-            window.Prefs().Save(dataFolder);
+            if (host.Backends.SettingsReadOnlyReason == null) window.Prefs().Save(dataFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -278,22 +367,30 @@ public static class Program
         fonts.Dispose();
     }
 
-    /// <summary>Peak resident memory of the process (VmHWM on Linux), or the working-set peak elsewhere.</summary>
-    private static string PeakMemory()
+    private static string PeakMemory() => PeakRssKb().ToString(CultureInfo.InvariantCulture) + " kB";
+
+    /// <summary>Peak resident memory of the process in kB (VmHWM on Linux), or the working-set peak elsewhere.</summary>
+    private static long PeakRssKb()
     {
         try
         {
             if (File.Exists("/proc/self/status"))
             {
                 foreach (var line in File.ReadLines("/proc/self/status"))
-                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return line[6..].Trim();
+                {
+                    if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                    var number = line.AsSpan(6).Trim();
+                    if (number.EndsWith("kB", StringComparison.Ordinal)) number = number[..^2].TrimEnd();
+                    if (long.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out long kb)) return kb;
+                }
             }
         }
         catch (IOException)
         {
             // Fall through to the portable figure.
         }
-        return (Process.GetCurrentProcess().PeakWorkingSet64 / 1024).ToString(CultureInfo.InvariantCulture) + " kB";
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / 1024;
     }
 
     /// <summary>Milliseconds since the process started (runtime start-up included), or since Main when the OS will not say.</summary>

@@ -16,8 +16,6 @@ namespace Hookline.Desktop;
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const int GlTriangles = 4;
-    /// <summary>Texels on a side of the shadow map: a crane's whole yard at a few centimetres a texel, a turntable at a millimetre or two.</summary>
-    private const int ShadowMapSize = 2048;
 
     private readonly FontCache _fonts;
     private readonly GpuCache _gpu;
@@ -32,7 +30,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private RectF _scissor;
     private bool _scissorOn;
 
-    public RaylibRenderer(FontCache fonts, Action<string> log)
+    public RaylibRenderer(FontCache fonts, Action<string> log, ShadowDetail shadows = ShadowDetail.Soft)
     {
         _fonts = fonts;
         _gpu = new GpuCache(log);
@@ -41,9 +39,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _unlitMaterial = Raylib.LoadMaterialDefault();
         if (_lit.IsValid) _litMaterial.Shader = _lit.Shader;
         else log("Renderer: the lighting shader did not compile; meshes are drawn unlit.");
-        if (_lit.IsValid)
+        if (_lit.IsValid && shadows != ShadowDetail.Off)
         {
-            _shadows = new ShadowMap(ShadowMapSize, log);
+            _shadows = new ShadowMap(shadows, log);
             if (!_shadows.IsValid)
             {
                 _shadows.Dispose();
@@ -55,35 +53,60 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public int MeshesCached => _gpu.MeshCount;
     public int TexturesCached => _gpu.TextureCount;
 
+    /// <summary>Mesh draws issued by the last rendered frame.</summary>
+    public int MeshDraws { get; private set; }
+
+    /// <summary>CPU time of the last <see cref="Render"/> and <see cref="Present"/>, in stopwatch ticks.</summary>
+    public long RenderTicks { get; private set; }
+    public long PresentTicks { get; private set; }
+
+    /// <summary>When set, the frame's Raylib calls are written to it as well as drawn.</summary>
+    public FrameTapeRecorder? Recorder
+    {
+        get => _rec;
+        set
+        {
+            _rec = value;
+            _fonts.Recorder = value;
+        }
+    }
+
+    private FrameTapeRecorder? _rec;
+
     public void Render(RenderFrame frame)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        MeshDraws = 0;
         if (!_drawing)
         {
             Raylib.BeginDrawing();
             _drawing = true;
         }
-        WindowSpace.Setup2D();
-        Raylib.ClearBackground(ToRl(frame.Background));
+        Setup2D();
+        Clear(ToRl(frame.Background));
         var cameras = frame.Cameras;
         for (int i = 0; i < cameras.Count; i++) DrawPass(cameras[i], frame.Width, frame.Height);
 
-        WindowSpace.Setup2D();
+        Setup2D();
         var ui = frame.Ui;
         for (int i = 0; i < ui.Count; i++) DrawUi(ui[i], frame.Width, frame.Height);
         SetClip(default, false);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        RenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>Ends the frame and swaps; a frame the host did not render still swaps, so the window stays responsive.</summary>
     public void Present()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!_drawing)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RlColor.Black);
+            Clear(RlColor.Black);
         }
         Raylib.EndDrawing();
         _drawing = false;
+        PresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     public void Release(IReadOnlyCollection<PlatformMesh> meshes, IReadOnlyCollection<Picture> pictures) => _gpu.Release(meshes, pictures);
@@ -106,7 +129,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (shadowed && !_shadows!.IsCurrent)
         {
             _shadows.Render(pass.Meshes, _gpu);
-            WindowSpace.Setup2D();
+            Setup2D();
         }
 
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
@@ -114,21 +137,22 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         int vw = Math.Max(1, (int)MathF.Round(vp.Width)), vh = Math.Max(1, (int)MathF.Round(vp.Height));
 
         // Clearing respects the scissor, so a pass clears only its own viewport.
-        WindowSpace.Scissor(vx, vy, vw, vh);
+        Scissor(vx, vy, vw, vh);
         if (pass.ClearToColor)
         {
-            Raylib.ClearBackground(ToRl(pass.Background));
+            Clear(ToRl(pass.Background));
             SkyGradient.Draw(pass, vx, vy, vw, vh);
         }
         else
         {
+            _rec?.ClearDepth();
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        WindowSpace.EndScissor();
+        EndScissor();
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.Viewport(vx, screenH - (vy + vh), vw, vh);
         var projection = Perspective(pass.FieldOfView, vw / (float)vh, MathF.Max(pass.Near, 0.001f), MathF.Max(pass.Far, pass.Near + 0.01f));
         var up = pass.Up.LengthSquared() > 1e-8f ? pass.Up : Vector3.UnitY;
@@ -138,12 +162,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
 
-        _lit.SetLights(_lights, new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B));
+        var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
+        _lit.SetLights(_lights, ambient);
         _lit.SetShadow(shadowed ? _shadows : null);
+        _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
+        _rec?.Lights(_lights, ambient);
 
         var meshes = pass.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
+        _rec?.EndPass();
         Rlgl.DrawRenderBatchActive();
         if (shadowed) ShadowMap.Unbind();
         Rlgl.DisableDepthTest();
@@ -153,13 +181,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private unsafe void DrawMesh(in MeshDraw draw)
     {
         if (!_gpu.TryGetMesh(draw.Mesh, out var gpu)) return;
-        var material = draw.Unlit || !_lit.IsValid ? _unlitMaterial : _litMaterial;
+        bool lit = !draw.Unlit && _lit.IsValid;
+        var material = lit ? _litMaterial : _unlitMaterial;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(draw.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(draw.Texture);
         // A mirrored transform turns the winding around; draw both faces rather than lose the front ones.
         bool mirrored = Det3(draw.World) < 0;
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(draw.World));
+        var world = Matrix4x4.Transpose(draw.World);
+        _rec?.Mesh(draw.Mesh, lit, ToRl(draw.Color), draw.Texture, mirrored, world);
+        MeshDraws++;
+        Raylib.DrawMesh(gpu, material, world);
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
@@ -195,17 +227,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (on)
         {
             int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
-            WindowSpace.Scissor(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+            Scissor(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
         }
         else
         {
-            WindowSpace.EndScissor();
+            EndScissor();
         }
         _scissorOn = on;
         _scissor = clip;
     }
 
-    private static void DrawRect(RectF r, PColor color, float radius, float outline)
+    private void DrawRect(RectF r, PColor color, float radius, float outline)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A <= 0) return;
         var c = ToRl(color);
@@ -221,19 +253,24 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 float innerRadius = MathF.Max(0, radius - t);
                 float innerShort = MathF.Min(inner.Width, inner.Height);
                 float roundness = innerShort > 0 ? MathF.Min(1f, 2f * innerRadius / innerShort) : 0;
+                _rec?.Rect(FrameTape.RectKind.RoundedLines, inner.X, inner.Y, inner.Width, inner.Height, roundness, t, c);
                 Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 0, t, c);
             }
             else
             {
+                _rec?.Rect(FrameTape.RectKind.Lines, rect.X, rect.Y, rect.Width, rect.Height, 0, t, c);
                 Raylib.DrawRectangleLinesEx(rect, t, c);
             }
         }
         else if (radius > 0)
         {
-            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shortSide), 0, c);
+            float roundness = MathF.Min(1f, 2f * radius / shortSide);
+            _rec?.Rect(FrameTape.RectKind.Rounded, rect.X, rect.Y, rect.Width, rect.Height, roundness, 0, c);
+            Raylib.DrawRectangleRounded(rect, roundness, 0, c);
         }
         else
         {
+            _rec?.Rect(FrameTape.RectKind.Fill, rect.X, rect.Y, rect.Width, rect.Height, 0, 0, c);
             Raylib.DrawRectangleRec(rect, c);
         }
     }
@@ -260,7 +297,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                     float dw = r.Width * amount, sw = tw * amount;
                     var src = new Rectangle(fromRight ? tw - sw : 0, 0, sw, th);
                     var dst = new Rectangle(fromRight ? r.XMax - dw : r.X, r.Y, dw, r.Height);
-                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
+                    DrawTexture(cmd.Picture, texture, src, dst, tint);
                     break;
                 }
             case ImageFillMethod.Vertical when amount < 1f:
@@ -269,22 +306,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                     float dh = r.Height * amount, sh = th * amount;
                     var src = new Rectangle(0, fromTop ? 0 : th - sh, tw, sh);
                     var dst = new Rectangle(r.X, fromTop ? r.Y : r.YMax - dh, r.Width, dh);
-                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
+                    DrawTexture(cmd.Picture, texture, src, dst, tint);
                     break;
                 }
             case ImageFillMethod.Radial360 when amount < 1f:
-                DrawRadial(texture, r, amount, cmd.FillOrigin, cmd.FillClockwise, tint);
+                DrawRadial(cmd.Picture, texture, r, amount, cmd.FillOrigin, cmd.FillClockwise, tint);
                 break;
             default:
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, tw, th), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+                DrawTexture(cmd.Picture, texture, new Rectangle(0, 0, tw, th), new Rectangle(r.X, r.Y, r.Width, r.Height), tint);
                 break;
         }
     }
 
     /// <summary>A pie of the picture from the origin side's middle, as a fan over the rectangle's edge.</summary>
-    private void DrawRadial(Texture2D texture, RectF r, float amount, int origin, bool clockwise, RlColor tint)
+    private void DrawRadial(Picture? picture, Texture2D texture, RectF r, float amount, int origin, bool clockwise, RlColor tint)
     {
         int count = RadialFan(amount, origin, clockwise, _fan);
+        _rec?.Fan(picture, tint, r, _fan.AsSpan(0, count));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture.Id);
@@ -300,6 +338,42 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTexture(Picture? picture, Texture2D texture, Rectangle src, Rectangle dst, RlColor tint)
+    {
+        _rec?.Texture(picture, src.X, src.Y, src.Width, src.Height, dst.X, dst.Y, dst.Width, dst.Height, tint);
+        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
+    }
+
+    private void Clear(RlColor color)
+    {
+        _rec?.Clear(color);
+        Raylib.ClearBackground(color);
+    }
+
+    private void Setup2D()
+    {
+        _rec?.Setup2D();
+        WindowSpace.Setup2D();
+    }
+
+    private void Flush()
+    {
+        _rec?.Flush();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Scissor(int x, int y, int w, int h)
+    {
+        _rec?.Scissor(x, y, w, h);
+        WindowSpace.Scissor(x, y, w, h);
+    }
+
+    private void EndScissor()
+    {
+        _rec?.EndScissor();
+        WindowSpace.EndScissor();
     }
 
     private static void Vertex(RectF r, Vector2 p)

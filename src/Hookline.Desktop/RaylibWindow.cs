@@ -16,27 +16,64 @@ internal sealed class RaylibWindow : IDisposable
 
     public bool IsFullscreen { get; private set; }
 
-    public static RaylibWindow Open(int width, int height, bool fullscreen, Action<string> log)
+    /// <summary>The configuration flags the window was opened with.</summary>
+    public uint Flags { get; private set; }
+
+    /// <summary>The GL renderer the window got (null when GL would not say) and whether it multisamples.</summary>
+    public string? Renderer { get; private set; }
+    public bool Multisampled { get; private set; }
+
+    /// <summary>
+    /// Opens the window hidden, reads which renderer it got, and reopens it once with the other multisampling
+    /// choice only when the quality setting asks for it there; then shows it.
+    /// </summary>
+    public static RaylibWindow Open(int width, int height, bool fullscreen, GraphicsQuality quality, string dataFolder, Action<string> log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Hookline");
-        if (!Raylib.IsWindowReady())
+        bool msaa = GraphicsChoice.MultisampleBeforeOpening(quality, GraphicsChoice.RememberedRenderer(dataFolder), Environment.GetEnvironmentVariable);
+        msaa = OpenHidden(width, height, flags, msaa, log);
+        string? renderer = GraphicsChoice.CurrentRenderer();
+        bool want = GraphicsChoice.MultisampleFor(quality, renderer, msaa, Environment.GetEnvironmentVariable);
+        if (want != msaa)
         {
-            // Some displays offer no multisampled surface; a window without it beats no window.
-            log("Window: no 4x multisampling available; opening without it.");
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(width, height, "Hookline");
+            Raylib.CloseWindow();
+            msaa = OpenHidden(width, height, flags, want, log);
+            renderer = GraphicsChoice.CurrentRenderer() ?? renderer;
         }
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+        if (renderer != null) GraphicsChoice.Remember(dataFolder, renderer, log);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        log("Graphics: renderer " + (renderer ?? "unknown") + (GraphicsChoice.IsSoftware(renderer) ? " (software)" : "") + ", quality "
+            + GraphicsChoice.Name(quality) + ": " + (msaa ? "4x multisampling" : "no multisampling"));
 
         Raylib.SetWindowMinSize(WindowPrefs.MinWidth, WindowPrefs.MinHeight);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new RaylibWindow(width, height);
+        var window = new RaylibWindow(width, height)
+        {
+            Flags = (uint)(flags | (msaa ? ConfigFlags.Msaa4xHint : 0)),
+            Renderer = renderer,
+            Multisampled = msaa,
+        };
         if (fullscreen) window.ToggleFullscreen();
         return window;
+    }
+
+    /// <summary>Opens the window hidden; returns whether it multisamples (a display without it gets a window without it).</summary>
+    private static bool OpenHidden(int width, int height, ConfigFlags flags, bool msaa, Action<string> log)
+    {
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, "Hookline");
+        if (!Raylib.IsWindowReady() && msaa)
+        {
+            // Some displays offer no multisampled surface; a window without it beats no window.
+            log("Window: no 4x multisampling available; opening without it.");
+            msaa = false;
+            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(width, height, "Hookline");
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+        return msaa;
     }
 
     public void ToggleFullscreen()

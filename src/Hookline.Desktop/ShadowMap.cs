@@ -5,6 +5,14 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Hookline.Desktop;
 
+/// <summary>How shadows are drawn: soft edges from several looks into a large map, one look into a smaller map, or none.</summary>
+internal enum ShadowDetail
+{
+    Off,
+    Hard,
+    Soft,
+}
+
 /// <summary>
 /// The depth of the scene as the key light sees it, drawn before each camera pass that has a shadow-casting light. The
 /// light's box is fitted to the meshes that cast, so the map's texels go where the shadows are.
@@ -31,8 +39,26 @@ internal sealed class ShadowMap : IDisposable
     private RlMaterial _material;
     private readonly uint _framebuffer;
 
-    public unsafe ShadowMap(int size, Action<string> log)
+    /// <summary>
+    /// The detail for the graphics quality and the GL renderer: high is soft, low is none, auto is soft on a GPU and a
+    /// single look on software GL, where every extra look into the map costs the CPU a share of the whole frame.
+    /// </summary>
+    public static ShadowDetail DetailFor(GraphicsQuality quality, string? renderer) => quality switch
     {
+        GraphicsQuality.High => ShadowDetail.Soft,
+        GraphicsQuality.Low => ShadowDetail.Off,
+        _ => GraphicsChoice.IsSoftware(renderer) ? ShadowDetail.Hard : ShadowDetail.Soft,
+    };
+
+    /// <summary>Texels on a side of the map for a detail: a crane's whole yard at a few centimetres a texel, a turntable at a millimetre or two.</summary>
+    public static int SizeFor(ShadowDetail detail) => detail == ShadowDetail.Soft ? 2048 : 1024;
+
+    public ShadowDetail Detail { get; }
+
+    public unsafe ShadowMap(ShadowDetail detail, Action<string> log)
+    {
+        Detail = detail;
+        int size = SizeFor(detail);
         Size = size;
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())

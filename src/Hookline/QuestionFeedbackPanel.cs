@@ -20,6 +20,9 @@ public sealed class QuestionFeedbackPanel : Component
     public string[] feedbackStrings = new string[4];
     public bool passed;
 
+    /// <summary>Share of the questions answered right at the first try, 0 to 1; 0 with no question answered.</summary>
+    public float firstTryShare;
+
     protected override void Start()
     {
         var score = GlobalState.questionsScore;
@@ -49,6 +52,7 @@ public sealed class QuestionFeedbackPanel : Component
         else verdict = 0;
 
         passed = ratio >= PassShare;
+        firstTryShare = float.IsNaN(ratio) ? 0f : ratio;
 
         string verdictText = verdict < feedbackStrings.Length ? feedbackStrings[verdict] ?? "" : "";
         for (int i = 0; i < scoreLabels.Length; i++)

@@ -48,6 +48,26 @@ public sealed class ContentStartTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_null_question_and_bad_bytes_stop_the_start_with_exit_2_and_no_stack_trace()
+    {
+        string json = ShippedLoad("IBeamLoad");
+        int at = json.IndexOf("\"questions\": [", StringComparison.Ordinal);
+        Assert.True(at > 0);
+        json = json[..at] + "\"questions\": [null, " + json[(at + "\"questions\": [".Length)..];
+        File.WriteAllText(Path.Combine(_root, "content", "Loads", "IBeamLoad.json"), json);
+        File.WriteAllBytes(Path.Combine(_root, "content", "Loads", "SkipPanLoad.json"), System.Text.Encoding.Latin1.GetBytes(ShippedLoad("SkipPanLoad").Replace("weight", "wéight", StringComparison.Ordinal)));
+
+        foreach (string expected in new[] { "Content/Loads/SkipPanLoad.json: is not valid UTF-8 text", "Content/Loads/IBeamLoad.json: question 1: field 'questions' is null" })
+        {
+            using var game = new GameProcess(_display.Name, "--data-dir", Path.Combine(_root, "data"), "--content-dir", Path.Combine(_root, "content"), "--frames", "5");
+            Assert.Equal(2, game.WaitForExit());
+            Assert.True(game.HasLine("Hookline cannot start: " + expected), game.Output);
+            Assert.False(game.HasLine("   at "), game.Output);
+            File.Delete(Path.Combine(_root, "content", "Loads", "SkipPanLoad.json"));
+        }
+    }
+
+    [DisplayFact]
     public void A_good_content_folder_is_used_over_the_shipped_files()
     {
         File.WriteAllText(Path.Combine(_root, "content", "Loads", "IBeamLoad.json"), ShippedLoad("IBeamLoad"));

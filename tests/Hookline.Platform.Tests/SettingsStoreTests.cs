@@ -254,4 +254,201 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, doc.RootElement.GetProperty("skipIntro").GetInt32());
         Assert.Contains("Zoë", Encoding.UTF8.GetString(File.ReadAllBytes(SettingsPath)));
     }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>Files that once crashed or hung the start; each must be kept aside whole and the store start empty.</summary>
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "a name saved in Latin-1", Encoding.Latin1.GetBytes("{\"CertificateName\": \"Zoë\"}") },
+        { "a flipped byte inside a text", new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)'}' } },
+        { "a truncated multi-byte character", new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xE2, 0x82, (byte)'"', (byte)'}' } },
+        { "an escaped lone surrogate value", Utf8("{\"CertificateName\": \"\\ud800\"}") },
+        { "an escaped lone surrogate key", Utf8("{\"\\udc00\": 1}") },
+        { "an encoded surrogate (CESU)", new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xED, 0xA0, 0x80, (byte)'"', (byte)'}' } },
+        { "nesting past the parser's depth", Utf8("{\"a\": " + new string('[', 100) + new string(']', 100) + "}") },
+        { "a file past the size limit", Utf8("{\"a\": \"" + new string('x', SettingsStore.MaxFileBytes) + "\"}") },
+        { "NUL bytes", new byte[64] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void BrokenBytesAreKeptAsideAndTheStoreStartsEmpty(string what, byte[] content)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(SettingsPath, content);
+
+        var host = NewHost(_folder);
+
+        Assert.True(host.Host.Settings.Count == 0, what);
+        var aside = Assert.Single(Directory.GetFiles(_folder, SettingsStore.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.NotNull(host.Host.Settings.StartupProblem);
+        Assert.Contains(aside, LastError(host));
+        Settings.SetInt("RebarLoad", 1);
+        host.Step();
+        NewHost(_folder);
+        Assert.Equal(1, Settings.GetInt("RebarLoad"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsNotCorruption()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. Utf8("{\"IBeamLoad\": 1}")]);
+        var host = NewHost(_folder);
+        Assert.Equal(1, Settings.GetInt("IBeamLoad"));
+        Assert.Equal(0, ErrorCount(host));
+    }
+
+    /// <summary>Things that are not files at all: none may be opened, so none can block the start or fill memory.</summary>
+    public static TheoryData<string> NotFiles => new() { "fifo", "link to /dev/zero", "link to /dev/urandom", "folder" };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async System.Threading.Tasks.Task WhatIsNotARegularFileIsMovedAsideWithoutBeingOpened(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_folder);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", SettingsPath)) mk.WaitForExit();
+                break;
+            case "folder":
+                Directory.CreateDirectory(SettingsPath);
+                break;
+            default:
+                File.CreateSymbolicLink(SettingsPath, kind[8..]);
+                break;
+        }
+
+        // A blocking open would hang here for ever; the timeout turns that into a failure with a name.
+        var host = await System.Threading.Tasks.Task.Run(() => NewHost(_folder)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(0, host.Host.Settings.Count);
+        Assert.Single(Directory.GetFileSystemEntries(_folder, SettingsStore.FileName + ".corrupt-*"));
+        Assert.Contains(kind == "folder" ? "folder" : kind == "fifo" ? "named pipe" : "device", LastError(host));
+        host.Host.Settings.SetInt("IBeamLoad", 1);
+        host.Step();
+        Assert.True(File.Exists(SettingsPath));
+    }
+
+    [Fact]
+    public void ALinkToARegularFileIsFollowed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_folder);
+        string real = Path.Combine(_folder, "real.json");
+        File.WriteAllText(real, "{\"IBeamLoad\": 1}");
+        File.CreateSymbolicLink(SettingsPath, real);
+        var host = NewHost(_folder);
+        Assert.Equal(1, Settings.GetInt("IBeamLoad"));
+        Assert.Equal(0, ErrorCount(host));
+    }
+
+    private static IOException Errno(int errno) => new("simulated", errno);
+
+    /// <summary>Each kind of failing write, and the words the player reads for it.</summary>
+    public static TheoryData<string, Exception, string> WriteFailures => new()
+    {
+        { "full disk", Errno(28), "the disk is full" },
+        { "quota", Errno(122), "the disk is full" },
+        { "read-only disk", Errno(30), "the disk is read-only" },
+        { "no permission", new UnauthorizedAccessException("denied"), "no permission" },
+        { "anything else", Errno(5), "simulated" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public void AFailedWriteStaysPendingIsRetriedWithBackoffAndLandsOnceTheDiskRecovers(string what, Exception failure, string reason)
+    {
+        var host = NewHost(_folder);
+        var store = host.Host.Settings;
+        Settings.SetInt("IBeamLoad", 1);
+        host.Step();
+        int tries = 0;
+        store.WriteFault = _ =>
+        {
+            tries++;
+            return failure;
+        };
+
+        Settings.SetInt("SoundMuted", 1);
+        host.Step();
+        Assert.True(store.HasPendingChanges, what);
+        Assert.Contains(reason, store.SaveProblem);
+        Assert.Contains(_folder, store.SaveProblem);
+        int version = store.SaveProblemVersion;
+
+        host.Step(600);
+        // Retried, but backing off: a steady failing disk is not hammered every frame.
+        Assert.InRange(tries, 5, 20);
+        Assert.Equal(version, store.SaveProblemVersion);
+        Assert.Equal(1, ErrorCount(host));
+        Assert.DoesNotContain("SoundMuted", File.ReadAllText(SettingsPath));
+
+        store.WriteFault = null;
+        host.Step(SettingsStore.MaxRetryFrames + 1);
+        Assert.False(store.HasPendingChanges);
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(version + 1, store.SaveProblemVersion);
+        NewHost(_folder);
+        Assert.Equal(1, Settings.GetInt("SoundMuted"));
+        Assert.Equal(1, Settings.GetInt("IBeamLoad"));
+    }
+
+    [Fact]
+    public void SaveAtExitTriesAtOnceEvenWhileBackingOff()
+    {
+        var host = NewHost(_folder);
+        var store = host.Host.Settings;
+        store.WriteFault = _ => Errno(28);
+        Settings.SetString("CertificateName", "Ann");
+        host.Step(200);
+        store.WriteFault = null;
+        Settings.Save();
+        Assert.False(store.HasPendingChanges);
+        NewHost(_folder);
+        Assert.Equal("Ann", Settings.GetString("CertificateName"));
+    }
+
+    [Fact]
+    public void AReadOnlyStoreReadsButNeverTouchesTheFolder()
+    {
+        var first = NewHost(_folder);
+        Settings.SetInt("IBeamLoad", 1);
+        first.Step();
+        File.WriteAllText(SettingsPath + ".tmp", "left by the other game");
+        byte[] before = File.ReadAllBytes(SettingsPath);
+
+        var second = new HeadlessHost(scenes => scenes.Add("Test", _ => { }),
+            new PlatformBackends { DataFolder = _folder, SettingsReadOnlyReason = "Another window owns this folder." });
+        second.Start("Test");
+        Assert.Equal(1, Settings.GetInt("IBeamLoad"));
+        Assert.True(second.Host.Settings.IsReadOnly);
+        Assert.Equal("Another window owns this folder.", second.Host.Settings.StartupProblem);
+        Settings.SetInt("SoundMuted", 1);
+        second.Step(3);
+        Settings.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
+        Assert.True(File.Exists(SettingsPath + ".tmp"));
+    }
+
+    [Fact]
+    public void StartUpLinesReachASinkAddedLater()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(SettingsPath, "{ broken");
+        var host = NewHost(_folder);
+        var written = new List<string>();
+        host.Log.AddSink(new ListSink(written));
+        Assert.Contains(written, l => l.Contains("moved it to", StringComparison.Ordinal));
+    }
+
+    private sealed class ListSink(List<string> lines) : ILogSink
+    {
+        public void Write(LogLevel level, string line) => lines.Add(line);
+    }
 }

@@ -72,6 +72,35 @@ public class ContentTests
           "Content/Verdicts.json: entry 2: field 'feedbackStrings' is empty" },
         { "Content/Signals.json", j => Set(j["signals"]![0]!, "name", "Hoist_Up"),
           "Content/Signals.json: signal 'Hoist_Up': field 'name' may hold only letters and single blanks" },
+        // A null entry in any list is refused by its place, never a crash further on.
+        { "Content/Loads/IBeamLoad.json", j => j["questions"]![1] = null, "Content/Loads/IBeamLoad.json: question 2: field 'questions' is null" },
+        { "Content/Loads/IBeamLoad.json", j => j["questions"]![0]!["questionData"]![2] = null, "Content/Loads/IBeamLoad.json: question 'Beam weight', option 3: field 'questionData' is null" },
+        { "Content/Loads/HVACLoad.json", j => j["questions"]![0]!["objectsToEnableOnCorrect"]!.AsArray().Add(null), "Content/Loads/HVACLoad.json: question '" },
+        { "Content/Loads/HVACLoad.json", j => j["toggleableObjectsToStartOn"]!.AsArray().Add(null), "Content/Loads/HVACLoad.json: field 'toggleableObjectsToStartOn' entry" },
+        { "Content/Inspections/HVACLoad_Inspection.json", j => j["inspectionObjects"]![0] = null, "Content/Inspections/HVACLoad_Inspection.json: piece 1: field 'inspectionObjects' is null" },
+        { "Content/Gear/Shackle.json", j => j["issues"]![0] = null, "Content/Gear/Shackle.json: issue 1: field 'issues' is null" },
+        { "Content/Gear/Shackle.json", j => j["parts"]![0] = null, "Content/Gear/Shackle.json: part 1: field 'parts' is null" },
+        { "Content/Models/IBeamLoad.parts.json", j => j["parts"]!.AsArray().Add(null), "Content/Models/IBeamLoad.parts.json: part" },
+        { "Content/Signals.json", j => j["signals"]![0] = null, "Content/Signals.json: signal 1: field 'signals' is null" },
+        { "Content/Signals.json", j => j["rules"]![0] = null, "Content/Signals.json: rule 1: field 'rules' is null" },
+        { "Content/Intro.json", j => j["introConvo"]![0] = null, "Content/Intro.json: entry 0: field 'introConvo' is null" },
+        { "Content/Verdicts.json", j => j["feedbackStrings"]![0] = null, "Content/Verdicts.json: entry 0: field 'feedbackStrings' is null" },
+        // A gear scene may not take the name of one of the game's own scenes: opening the piece would open that scene.
+        { "Content/Inspections/HVACLoad_Inspection.json", j => Set(j["inspectionObjects"]![0]!, "sceneName", "Certificate"),
+          "Content/Inspections/HVACLoad_Inspection.json: piece 'CraneHook': field 'sceneName' 'Certificate' is one of the game's own scenes" },
+        { "Content/Inspections/IBeamLoad_Inspection.json", j => Set(j["inspectionObjects"]![0]!, "sceneName", "mainmenu"),
+          "Content/Inspections/IBeamLoad_Inspection.json: piece 'CraneHook': field 'sceneName' 'mainmenu' is one of the game's own scenes" },
+        { "Content/Inspections/IBeamLoad_Inspection.json", j => Set(j["inspectionObjects"]![1]!, "sceneName", "CraneSignals"),
+          "Content/Inspections/IBeamLoad_Inspection.json: piece" },
+        { "Content/Inspections/IBeamLoad_Inspection.json", j => Set(j["inspectionObjects"]![1]!, "sceneName", "DesktopDemo"),
+          "Content/Inspections/IBeamLoad_Inspection.json: piece" },
+        // Texts past what a screen can hold are refused before they can freeze a layout.
+        { "Content/Loads/IBeamLoad.json", j => Set(j, "problemText", new string('x', 2_000_000)),
+          "Content/Loads/IBeamLoad.json: field 'problemText' is 2000000 characters; at most 800 are allowed" },
+        { "Content/Gear/Shackle.json", j => Set(j["issues"]![0]!, "issueDesc", new string('y', 401)),
+          "Content/Gear/Shackle.json: issue 'Pin not screwed home': field 'issueDesc' is 401 characters; at most 400" },
+        { "Content/Inspections/HVACLoad_Inspection.json", j => Set(j["inspectionObjects"]![0]!, "displayName", new string('z', 61)),
+          "Content/Inspections/HVACLoad_Inspection.json: piece 'CraneHook': field 'displayName' is 61 characters; at most 60" },
     };
 
     [Theory]
@@ -100,6 +129,67 @@ public class ContentTests
     {
         var error = Assert.Throws<ContentException>(() => GameContent.LoadFrom(json, fileName));
         Assert.StartsWith(expected, error.Message);
+    }
+
+    public static TheoryData<string, byte[]> BadBytes => new()
+    {
+        { "Latin-1", System.Text.Encoding.Latin1.GetBytes("{\"problemText\": \"Zoë\"}") },
+        { "cut multi-byte character", [(byte)'{', (byte)'"', 0xE2, 0x82, (byte)'"', (byte)'}'] },
+        { "encoded surrogate", [(byte)'"', 0xED, 0xA0, 0x80, (byte)'"'] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBytes))]
+    public void InvalidUtf8IsRefusedWithTheFileName(string what, byte[] bytes)
+    {
+        var error = Assert.Throws<ContentException>(() => GameContent.Decode(bytes, "Content/Loads/IBeamLoad.json"));
+        Assert.True(error.Message.StartsWith("Content/Loads/IBeamLoad.json: is not valid UTF-8 text", StringComparison.Ordinal), what);
+    }
+
+    [Fact]
+    public void AnEscapedLoneSurrogateIsRefusedWithTheFileName()
+    {
+        string json = GameContent.ReadEmbeddedFiles()["Content/Intro.json"].Replace("\"introAnswerWrong\": \"", "\"introAnswerWrong\": \"\\ud800", StringComparison.Ordinal);
+        var error = Assert.Throws<ContentException>(() => GameContent.LoadFrom(json, "Content/Intro.json"));
+        Assert.StartsWith("Content/Intro.json: could not be read", error.Message);
+    }
+
+    /// <summary>What a content folder can hold besides good files: each is refused by name, none is opened or read whole.</summary>
+    [Theory]
+    [InlineData("fifo", "is a named pipe")]
+    [InlineData("zero", "is a device")]
+    [InlineData("huge", "is larger than 1 MB")]
+    [InlineData("latin1", "is not valid UTF-8 text")]
+    public async System.Threading.Tasks.Task AContentFolderEntryThatIsNotASaneFileIsRefused(string kind, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string folder = Path.Combine(Path.GetTempPath(), "hookline-content-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(folder, "Loads", "IBeamLoad.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        try
+        {
+            switch (kind)
+            {
+                case "fifo":
+                    using (var mk = System.Diagnostics.Process.Start("mkfifo", file)) await mk.WaitForExitAsync();
+                    break;
+                case "zero":
+                    File.CreateSymbolicLink(file, "/dev/zero");
+                    break;
+                case "huge":
+                    File.WriteAllBytes(file, new byte[GameContent.MaxFileBytes + 1]);
+                    break;
+                default:
+                    File.WriteAllBytes(file, System.Text.Encoding.Latin1.GetBytes("{\"problemText\": \"Zoë\"}"));
+                    break;
+            }
+            var error = await Assert.ThrowsAsync<ContentException>(() => System.Threading.Tasks.Task.Run(() => GameContent.UseFolder(folder)).WaitAsync(TimeSpan.FromSeconds(20)));
+            Assert.StartsWith("Content/Loads/IBeamLoad.json: " + expected, error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     private static readonly (string Factor, string Angle)[] loadAngleFactors =

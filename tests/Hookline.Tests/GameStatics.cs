@@ -12,5 +12,7 @@ internal static class GameStatics
         ReferenceController.ResetStatics();
         AudioManager.ResetStatics();
         QuizController.ResetStatics();
+        CanvasHelper.ResetStatics();
+        TrainingRecorder.ResetToInitial();
     }
 }

@@ -206,7 +206,10 @@ public class InspectionHubTests
             var f = hub.Failures[0];
             Assert.Equal(("The sling", InspectionHubController.NotInspectedDescription, "slingIcon", 1, false),
                 (f.title, f.description, f.iconName, f.priority, f.topFail));
-            Assert.Equal("You failed to inspect this and missed an issue! It failed.", f.description);
+            // Nobody opened it, so nobody knows whether it had a defect: the report says only that, and the lift never starts.
+            Assert.Contains("not inspected", f.description);
+            Assert.DoesNotContain("missed", f.description);
+            Assert.Equal(LiftStates.NotLifted, f.liftState);
         }
         if (situation == "hook bad")
         {

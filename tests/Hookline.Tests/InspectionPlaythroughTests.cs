@@ -7,7 +7,7 @@ namespace Hookline.Tests;
 /// <summary>Whole loads from the main menu back to it, through the hub, every gear scene and the test lift.</summary>
 public class InspectionPlaythroughTests
 {
-    private static HeadlessHost NewGame()
+    internal static HeadlessHost NewGame()
     {
         var host = GameHostFactory.CreateUnstarted();
         // Every first visit of a piece draws an issue, so each run has a defect to find or to miss.
@@ -45,7 +45,7 @@ public class InspectionPlaythroughTests
         var p = Camera.Main!.WorldToScreenPoint(world);
         var at = new Vector2(p.X, p.Y);
         // A trainee taps once the fade or a closing panel no longer covers the spot.
-        host.StepUntil(() => host.Host.Events.Raycast(at) == null, 120, "nothing covering " + at);
+        host.StepUntil(() => host.Host.Events.Raycast(at) == null && !host.Host.Events.InputBlocked, 120, "nothing covering " + at);
         host.Tap(at);
         host.Step(3);
     }
@@ -90,7 +90,9 @@ public class InspectionPlaythroughTests
     /// One load: the quiz (played for real, or its score recorded as the quiz does), then hub, gear scenes, lift and
     /// back to the menu.
     /// </summary>
-    private static void PlayLoad(HeadlessHost host, string loadID, bool quizPassed, string? missPiece, string expectedLift, bool realQuiz = false)
+    internal const string ByIssue = "the missed issue's own staging";
+
+    internal static void PlayLoad(HeadlessHost host, string loadID, bool quizPassed, string? missPiece, string expectedLift, bool realQuiz = false)
     {
         WaitForScene(host, GameScenes.MainMenu);
         ClickWhenReady(host, host.Get(loadID));
@@ -109,6 +111,7 @@ public class InspectionPlaythroughTests
         }
 
         var pieces = GameContent.Inspection(loadID).inspectionObjects;
+        string missedLift = "";
         bool first = true;
         foreach (var piece in pieces)
         {
@@ -132,6 +135,11 @@ public class InspectionPlaythroughTests
                 ClickWhenReady(host, Child(host, "IssuePopup", "ConfirmButton"));
                 host.StepUntil(() => inspection.IsGood && inspection.doneButton!.Interactable, 180, "sound piece");
             }
+            else
+            {
+                var missed = GameContent.IssuesFor(piece).First(i => i.issueTitle == inspection.currentIssue!.issueTitle);
+                missedLift = LiftStates.ForIssue(missed.failsAt, piece.topFail);
+            }
             ClickWhenReady(host, host.Get("LooksGoodButton"));
             Assert.Equal(piece.id == missPiece ? "bad" : "good", GlobalState.queryInspectionDict(piece.id));
         }
@@ -143,7 +151,8 @@ public class InspectionPlaythroughTests
         ClickWhenReady(host, host.Get("TestButton"));
         host.Step(2);
         var animator = host.Get(loadID + "Lift").GetComponent<Animator>()!;
-        Assert.Equal(expectedLift, animator.CurrentStateName);
+        Assert.Equal(expectedLift == ByIssue ? missedLift : expectedLift, animator.CurrentStateName);
+        if (expectedLift == ByIssue) Assert.Contains(missedLift, new[] { LiftStates.LostControl, LiftStates.Stopped });
         string panel = missPiece == null ? "PassPanel" : "FailPanel";
         ClickWhenReady(host, Child(host, panel, "ReturnButton"), 600);
         WaitForScene(host, GameScenes.MainMenu);
@@ -185,7 +194,8 @@ public class InspectionPlaythroughTests
 
     [Theory]
     [InlineData(LoadIds.IBeam, "CraneHook", "FailTop")]
-    [InlineData(LoadIds.SkipPan, "TagLine", "FailBot")]
+    // A tag line carries no load: missing one loses control of the load or stops the lift, it never drops it.
+    [InlineData(LoadIds.SkipPan, "TagLine", ByIssue)]
     [InlineData(LoadIds.Generator, "Roundslings", "FailBot")]
     [InlineData(LoadIds.HVAC, "MasterLink", "FailTop")]
     [InlineData(LoadIds.Rebar, "ChokerSlings", "FailBot")]

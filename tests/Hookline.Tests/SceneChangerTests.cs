@@ -105,14 +105,15 @@ public class SceneChangerTests
     }
 
     [Fact]
-    public void RequestDuringFadeInJumpsToUncoveredThenCoversAgain()
+    public void RequestDuringFadeInCoversAgainFromWhereTheCoverStands()
     {
         var host = Host();
         host.Step(20); // fade-in under way
-        Assert.InRange(Cover(), 0.01f, 0.99f);
+        float before = Cover();
+        Assert.InRange(before, 0.01f, 0.99f);
         SceneChanger.instance!.LoadScene("Second", false);
-        Assert.Equal(0f, Cover(), 3);
-        host.Step(5);
-        Assert.InRange(Cover(), 0.01f, 0.99f);
+        Assert.Equal(before, Cover(), 3);
+        host.Step();
+        Assert.True(Cover() > before);
     }
 }

@@ -24,7 +24,20 @@ public sealed class DebugLog
     public int Count => _lines.Count;
     public IReadOnlyList<(LogLevel Level, string Line)> Lines => _lines;
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    /// <summary>
+    /// Adds a sink and hands it the lines kept so far, so what was logged before the sinks were ready (the
+    /// settings read at start-up, say) still reaches the file and the console.
+    /// </summary>
+    public void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        _sinks.Add(sink);
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            try { sink.Write(_lines[i].Level, _lines[i].Line); }
+            catch (IOException) { /* as in Write: the lines stay in memory */ }
+        }
+    }
 
     public void Info(string line) => Write(LogLevel.Info, line);
     public void Error(string line) => Write(LogLevel.Error, line);

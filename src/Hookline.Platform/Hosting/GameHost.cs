@@ -23,7 +23,8 @@ public sealed partial class GameHost
         Events = new EventSystem(this);
         Render = new RenderSystem(this);
         Resources = new ResourceStore(this);
-        Settings = new SettingsStore(this, backends.DataFolder);
+        Settings = new SettingsStore(this, backends.DataFolder, backends.SettingsReadOnlyReason);
+        Layout = new UiLayoutState();
     }
 
     /// <summary>The host of the calling thread (each test thread may run its own).</summary>
@@ -51,6 +52,7 @@ public sealed partial class GameHost
     public RenderSystem Render { get; }
     public ResourceStore Resources { get; }
     public SettingsStore Settings { get; }
+    public UiLayoutState Layout { get; }
 
     /// <summary>True while the host runs a frame; false between frames.</summary>
     public bool InFrame { get; private set; }
@@ -75,6 +77,7 @@ public sealed partial class GameHost
         {
             // 1. clocks
             Clock.Advance(realSeconds);
+            Layout.CheckScreen(Backends.Screen);
             Resources.BeginFrame();
             // 2. fixed steps due in this frame
             while (Clock.TryTakeFixedStep())

@@ -48,7 +48,7 @@ public sealed partial class HeadlessHost
 
     /// <summary>
     /// Taps the centre of a UI element as a trainee would. Fails when the element is inactive, fully
-    /// transparent, not interactable, or covered there by another raycast target.
+    /// transparent, not interactable, or covered there by another raycast target, or while a transition holds input.
     /// </summary>
     public void Click(SceneObject uiElement)
     {
@@ -56,6 +56,7 @@ public sealed partial class HeadlessHost
         string name = "'" + uiElement.Name + "'";
         if (uiElement.IsDestroyed) throw new InvalidOperationException("Cannot click " + name + ": it was destroyed.");
         if (!uiElement.ActiveInHierarchy) throw new InvalidOperationException("Cannot click " + name + ": it is not active in the hierarchy.");
+        if (Host.Events.InputBlocked) throw new InvalidOperationException("Cannot click " + name + ": a transition holds input.");
         UiGroup.Resolve(uiElement, out float alpha, out bool interactable, out bool blocks);
         if (alpha <= 0f) throw new InvalidOperationException("Cannot click " + name + ": its UI group is fully transparent.");
         if (!blocks) throw new InvalidOperationException("Cannot click " + name + ": its UI group does not take pointer hits.");

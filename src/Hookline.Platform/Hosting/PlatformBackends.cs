@@ -14,6 +14,11 @@ public sealed class PlatformBackends
     public Func<DateTime> LocalNow { get; init; } = static () => DateTime.Now;
     /// <summary>The persistent data folder (settings, log, pictures); null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>
+    /// When set, settings are read from the data folder but never written (another game holds it); the text
+    /// tells the player why.
+    /// </summary>
+    public string? SettingsReadOnlyReason { get; init; }
     /// <summary>Seed of the random source; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 }

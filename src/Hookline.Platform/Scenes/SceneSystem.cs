@@ -24,6 +24,7 @@ public sealed class SceneSystem
     public bool HasPendingLoad => _requests.Count > 0;
 
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public event Action<int, LoadSceneMode>? SceneLoadRequested;
 
     internal Scene TargetSceneForNewObjects => _building ?? ActiveScene;
 
@@ -31,14 +32,26 @@ public sealed class SceneSystem
     {
         int index = BuildList.IndexOf(name);
         if (index < 0) throw new ArgumentException("Scene '" + name + "' is not in the build list.", nameof(name));
-        _requests.Enqueue((index, mode));
+        Enqueue(index, mode);
     }
 
     public void RequestLoad(int buildIndex, LoadSceneMode mode)
     {
         if (buildIndex < 0 || buildIndex >= BuildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), "Build index " + buildIndex + " is not in the build list (" + BuildList.Count + " scenes).");
-        _requests.Enqueue((buildIndex, mode));
+        Enqueue(buildIndex, mode);
+    }
+
+    private void Enqueue(int index, LoadSceneMode mode)
+    {
+        _requests.Enqueue((index, mode));
+        var handler = SceneLoadRequested;
+        if (handler == null) return;
+        foreach (Action<int, LoadSceneMode> h in handler.GetInvocationList())
+        {
+            try { h(index, mode); }
+            catch (Exception ex) { _host.Log.Exception(ex, "Scene-load-request handler"); }
+        }
     }
 
     internal void ProcessPendingLoads()

@@ -9,6 +9,7 @@ public sealed class CanvasScaler : Component
     /// <summary>Used by <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
     public Vector2 ReferenceResolution { get; set; } = new(800, 600);
+    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
 
     private float _match;
 
@@ -28,8 +29,11 @@ public sealed class CanvasScaler : Component
             var screen = GameHost.Current.Backends.Screen;
             var r = ReferenceResolution;
             if (!(r.X > 0) || !(r.Y > 0) || screen.Width <= 0 || screen.Height <= 0) return 1f;
-            float logW = MathF.Log2(screen.Width / r.X);
-            float logH = MathF.Log2(screen.Height / r.Y);
+            float sx = screen.Width / r.X, sy = screen.Height / r.Y;
+            if (ScreenMatchMode == ScreenMatchMode.Expand) return MathF.Min(sx, sy);
+            if (ScreenMatchMode == ScreenMatchMode.Shrink) return MathF.Max(sx, sy);
+            float logW = MathF.Log2(sx);
+            float logH = MathF.Log2(sy);
             return MathF.Pow(2f, logW + (logH - logW) * _match);
         }
     }

@@ -54,6 +54,8 @@ public sealed class EventSystem
     private readonly PointerEventData _hoverData = new() { FingerId = -1 };
     private Graphic? _hoverHit;
     private SceneObject? _entered;
+    private readonly List<Component> _blockers = new(2);
+    private readonly PointerEventData _pressData = new() { FingerId = -1 };
 
     internal EventSystem(GameHost host)
     {
@@ -95,9 +97,98 @@ public sealed class EventSystem
     /// <summary>The topmost raycast target at a screen point (pixels from top left), or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint) => Tree.Raycast(screenPoint);
 
+    /// <summary>
+    /// True while a transition (a scene change) holds input: no press starts, no click lands and no key
+    /// shortcut acts. Each holder is a live component; one destroyed without letting go no longer counts.
+    /// </summary>
+    public bool InputBlocked
+    {
+        get
+        {
+            for (int i = _blockers.Count - 1; i >= 0; i--)
+            {
+                if (_blockers[i].IsDestroyed) _blockers.RemoveAt(i);
+                else return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Holds input for the owner until <see cref="UnblockInput"/> or its destruction; holding twice is one hold.</summary>
+    public void BlockInput(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!_blockers.Contains(owner)) _blockers.Add(owner);
+    }
+
+    public void UnblockInput(Component owner) => _blockers.Remove(owner);
+
+    /// <summary>
+    /// Whether a click at this moment would reach the object's click handler: no transition holds input, the
+    /// object is active and not fully transparent, it is interactable (when it is a control) and every UI group
+    /// above lets it be used, and the topmost raycast
+    /// target at its centre (or, when that is covered, at one of its quarter points) belongs to it. Key shortcuts
+    /// and focus presses ask this, so the keyboard reaches exactly what the pointer could.
+    /// </summary>
+    public bool CanClick(SceneObject? target) => ClickPoint(target, out _);
+
+    /// <summary><see cref="CanClick(SceneObject)"/> for a control.</summary>
+    public bool CanClick(Selectable? control) => control != null && !control.IsDestroyed && CanClick(control.SceneObject);
+
+    /// <summary>
+    /// Presses the control as a click at its reachable point would (selection, then the click handlers), only
+    /// when <see cref="CanClick(Selectable)"/> holds; returns whether it was pressed.
+    /// </summary>
+    public bool Press(Selectable? control) => control != null && !control.IsDestroyed && Press(control.SceneObject);
+
+    /// <summary>Clicks the object through the same handlers a pointer click reaches, when a click could; returns whether it did.</summary>
+    public bool Press(SceneObject? target)
+    {
+        if (!ClickPoint(target, out var point)) return false;
+        SetSelected(FindComponentUp<Selectable>(target));
+        _pressData.Position = point;
+        _pressData.PressPosition = point;
+        _pressData.Delta = Vector2.Zero;
+        _pressData.PressTarget = target;
+        Send(target, Kind.Click, _pressData);
+        return true;
+    }
+
+    /// <summary>The key went down this frame and its control took the press.</summary>
+    public bool PressOnKey(Key key, Selectable? control) => _host.Input.GetKeyDown(key) && Press(control);
+
+    private bool ClickPoint(SceneObject? target, out Vector2 point)
+    {
+        point = default;
+        if (target == null || target.IsDestroyed || !target.ActiveInHierarchy || InputBlocked) return false;
+        if (!ReferenceEquals(FindHandler<IPointerClickHandler>(target), target)) return false;
+        // A control that is not interactable ignores the click it gets.
+        var control = FindComponentUp<Selectable>(target);
+        if (control != null && ReferenceEquals(control.SceneObject, target) && !control.IsInteractable()) return false;
+        UiGroup.Resolve(target, out float alpha, out bool interactable, out bool blocks);
+        if (alpha <= 0f || !interactable || !blocks) return false;
+        var rect = RectTransform.ScreenRectOf(target);
+        if (!(rect.Width > 0f && rect.Height > 0f)) return false;
+        for (int i = 0; i < s_probePoints.Length; i++)
+        {
+            var p = new Vector2(rect.X + rect.Width * s_probePoints[i].X, rect.Y + rect.Height * s_probePoints[i].Y);
+            var hit = Tree.Raycast(p);
+            if (hit != null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit.SceneObject), target))
+            {
+                point = p;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The centre first; the quarter points let a control whose middle sits under a badge or off screen still count.
+    private static readonly Vector2[] s_probePoints = { new(0.5f, 0.5f), new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f) };
+
     internal void Process()
     {
         var input = _host.Input;
+        bool blocked = InputBlocked;
         _hoverHit = input.Hover is { } hover ? Tree.Raycast(hover) : null;
 
         for (int i = 0; i < _pointers.Count; i++) _pointers[i].SeenThisFrame = false;
@@ -122,13 +213,14 @@ public sealed class EventSystem
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
-                    Began(state);
+                    Began(state, blocked);
                     break;
                 case TouchPhase.Moved:
                 case TouchPhase.Stationary:
                     Held(state);
                     break;
                 default:
+                    if (blocked) state.EligibleForClick = false;
                     Ended(state, touch.Phase == TouchPhase.Ended);
                     break;
             }
@@ -151,12 +243,14 @@ public sealed class EventSystem
         }
     }
 
-    private void Began(PointerState s)
+    private void Began(PointerState s, bool blocked)
     {
         var hit = s.Hit;
         s.Reset();
         s.Hit = hit;
         s.InUse = true;
+        // During a transition the finger is followed but reaches nothing, as if the screen were covered.
+        if (blocked) return;
         var hitObj = s.Hit?.SceneObject;
         var d = s.Data;
         if (hitObj != null)

@@ -8,7 +8,11 @@ public sealed class TextLabel : Graphic
     public TextLabel() => RaycastTarget = false;
 
     public string Text { get; set; } = "";
+    /// <summary>The authored size in canvas units; text is measured and drawn at <see cref="ScaledFontSize"/>.</summary>
     public float FontSize { get; set; } = 24f;
+
+    /// <summary>The size the text takes: the authored size times the UI's text scale.</summary>
+    public float ScaledFontSize => FontSize * UiLayout.TextScale;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public bool Wrap { get; set; } = true;
     public bool Bold { get; set; }
@@ -20,7 +24,7 @@ public sealed class TextLabel : Graphic
     {
         get
         {
-            TextLayout.Wrap(Text, FontSize, 0, Measurer, _lines);
+            TextLayout.Wrap(Text, ScaledFontSize, 0, Measurer, _lines);
             float w = 0;
             for (int i = 0; i < _lines.Count; i++) w = MathF.Max(w, _lines[i].Width);
             return w;
@@ -30,8 +34,8 @@ public sealed class TextLabel : Graphic
     /// <summary>Height the text needs when laid out at that width (wrapped if <see cref="Wrap"/> is on).</summary>
     public float GetPreferredHeight(float width)
     {
-        TextLayout.Wrap(Text, FontSize, Wrap ? width : 0, Measurer, _lines);
-        return TextLayout.Height(_lines.Count, FontSize, LineSpacing, Measurer);
+        TextLayout.Wrap(Text, ScaledFontSize, Wrap ? width : 0, Measurer, _lines);
+        return TextLayout.Height(_lines.Count, ScaledFontSize, LineSpacing, Measurer);
     }
 
     /// <summary>Height the text needs at its own current width.</summary>
@@ -44,7 +48,7 @@ public sealed class TextLabel : Graphic
         if (string.IsNullOrEmpty(Text)) return;
         cmd.Kind = UiDrawKind.Text;
         cmd.Text = Text;
-        cmd.FontSize = FontSize * MathF.Abs(frame.Scale.Y);
+        cmd.FontSize = ScaledFontSize * MathF.Abs(frame.Scale.Y);
         cmd.Alignment = Alignment;
         cmd.Wrap = Wrap;
         cmd.Bold = Bold;

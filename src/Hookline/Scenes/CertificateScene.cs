@@ -37,7 +37,7 @@ public static class CertificateScene
         UiKit.Panel("NameLine", p, UiKit.TopCenter, new Vector2(0, -426), new Vector2(900, 4), Gold, 2).RaycastTarget = false;
         UiKit.Label("Body", p,
             "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar.",
-            32, Ink, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -456), new Vector2(1160, 140));
+            30, Ink, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -452), new Vector2(1160, 180));
 
         var dateLabel = UiKit.Label("DateLabel", p, "", 34, Ink, TextAnchor.MiddleCenter, UiKit.BottomLeft, new Vector2(180, 112), new Vector2(440, 50), bold: true);
         UiKit.Panel("DateLine", p, UiKit.BottomLeft, new Vector2(180, 102), new Vector2(440, 3), Ink, 1).RaycastTarget = false;
@@ -110,6 +110,7 @@ public static class CertificateScene
         {
             k.certificate = cert;
             k.nameField = field;
+            k.menuButton = menu;
         });
     }
 

@@ -31,11 +31,31 @@ public static class CommonSceneObjects
         return button;
     }
 
+    /// <summary>
+    /// The banner that says when progress is not being saved; it rides on the scene changer's persistent canvas,
+    /// under the fade cover, so every scene shows it.
+    /// </summary>
+    private static void AddSettingsNotice(Transform parent)
+    {
+        var holder = UiKit.Fill("SettingsNoticeHolder", parent);
+        var panel = UiKit.Panel("SettingsNotice", holder.Transform, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1500, 130), Palette.Danger, 18);
+        var p = panel.SceneObject.Transform;
+        var text = UiKit.Label("Text", p, "", 27, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(30, 0), new Vector2(1200, 120));
+        var ok = UiKit.Button("SettingsNoticeOk", p, "OK", UiKit.MiddleRight, new Vector2(-24, 0), new Vector2(200, 80), Palette.Text, Palette.TextDark, null, 32);
+        var notice = holder.AddComponent<SettingsNotice>(n =>
+        {
+            n.panel = panel.SceneObject;
+            n.text = text;
+        });
+        ok.OnClick.Add(notice.Dismiss);
+    }
+
     /// <summary>The full-screen fade cover with the scene changer, on a root object that persists across loads.</summary>
     public static SceneObject AddSceneChanger()
     {
         var root = UiKit.Canvas("SceneChanger", sortOrder: 1000);
         root.AddComponent<PersistentSingleton>(p => p.singletonId = "SceneChanger");
+        AddSettingsNotice(root.Transform);
         var cover = UiKit.Fill("FadeCover", root.Transform);
         cover.AddComponent<Image>(i =>
         {

@@ -33,14 +33,19 @@ public static class CraneSignalsScene
         var person = SignalAnimations.BuildSignalPerson(null, names);
         person.Transform.LocalPosition = new Vector3(1.9f, 0, -5f);
         person.Transform.LocalEulerAngles = new Vector3(0, 155f, 0);
-        var tracked = SignalAnimations.BuildTrackedCrane(null, names);
+        // Both cranes under one node, so the view toggle shows or hides whichever the list has chosen.
+        var cranes = new SceneObject("Cranes");
+        var tracked = SignalAnimations.BuildTrackedCrane(cranes.Transform, names);
         tracked.Transform.LocalPosition = new Vector3(-3f, 0, -30f);
         tracked.Transform.LocalEulerAngles = new Vector3(0, 15f, 0);
-        var wheeled = SignalAnimations.BuildWheeledCrane(null);
+        AddBeacon(tracked.Transform, "Cab");
+        var wheeled = SignalAnimations.BuildWheeledCrane(cranes.Transform);
         wheeled.Transform.LocalPosition = new Vector3(-1f, 0, -32f);
         wheeled.Transform.LocalEulerAngles = new Vector3(0, 15f, 0);
+        AddBeacon(wheeled.Transform, "OperatorCab");
         // A low camera keeps the person's feet clear of the caption card and the crane's boom tip in frame.
-        InspectionSceneKit.AddCamera(new Vector3(0, 0.9f, 0), new Vector3(0, 1.6f, -10f), 50f);
+        var camera = InspectionSceneKit.AddCamera(new Vector3(0, 0.9f, 0), new Vector3(0, 1.6f, -10f), 50f);
+        ViewFit.FollowAspect(camera, 50f);
 
         var canvas = UiKit.Canvas("SignalsCanvas");
         var ct = canvas.Transform;
@@ -89,6 +94,8 @@ public static class CraneSignalsScene
             () => go.Go(GameScenes.MainMenu), 32);
         back.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
 
+        BuildViewToggles(ct, card.SceneObject, cranes, person.SceneObject);
+
         var control = new SceneObject("ButtonListControl").AddComponent<ButtonListControl>(c =>
         {
             c.buttonParent = content.Transform;
@@ -109,6 +116,78 @@ public static class CraneSignalsScene
             s.description = description;
             s.appliesTo = applies;
         });
+    }
+
+    public static readonly Color ToggleOnBack = Palette.CardHover;
+    public static readonly Color ToggleOnLamp = Palette.Yellow;
+    public static readonly Color ToggleOffBack = Palette.Panel;
+    public static readonly Color ToggleOffLamp = Palette.Disabled;
+    private const float ToggleWidth = 236f, ToggleHeight = 72f, ToggleGap = 12f, FoldWidth = 150f;
+
+    /// <summary>
+    /// A strip over the view with one toggle each for the description card, the crane and the signal person, so the
+    /// trainee can clear the view to watch one of them alone; a View button folds the strip away.
+    /// </summary>
+    private static void BuildViewToggles(Transform canvas, SceneObject description, SceneObject cranes, SceneObject person)
+    {
+        var bar = UiKit.Rect("ViewBar", canvas, UiKit.TopLeft, new Vector2(624, -40), new Vector2(FoldWidth + 3 * (ToggleWidth + ToggleGap), ToggleHeight));
+        var strip = UiKit.Rect("ViewToggles", bar.Transform, UiKit.MiddleLeft, new Vector2(FoldWidth + ToggleGap, 0), new Vector2(3 * (ToggleWidth + ToggleGap), ToggleHeight));
+        var fold = strip.AddComponent<SetActive>();
+        var view = UiKit.Button("ViewButton", bar.Transform, "View (V)", UiKit.MiddleLeft, Vector2.Zero, new Vector2(FoldWidth, ToggleHeight), Palette.Card, Palette.Yellow, fold.Toggle, 26);
+        view.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.V);
+
+        var toggles = new[]
+        {
+            ViewToggle("DescriptionToggle", strip.Transform, 0, "Description", Key.D),
+            ViewToggle("CraneToggle", strip.Transform, 1, "Crane", Key.C),
+            ViewToggle("PersonToggle", strip.Transform, 2, "Person", Key.P),
+        };
+        canvas.SceneObject.AddComponent<SimulatorUIMananger>(m =>
+        {
+            m.toggles = toggles;
+            m.panels = new[] { description, cranes, person };
+        });
+    }
+
+    private static Toggle ViewToggle(string name, Transform strip, int slot, string caption, Key key)
+    {
+        var obj = UiKit.Rect(name, strip, UiKit.MiddleLeft, new Vector2(slot * (ToggleWidth + ToggleGap), 0), new Vector2(ToggleWidth, ToggleHeight));
+        var back = obj.AddComponent<Image>(i =>
+        {
+            i.Color = ToggleOnBack;
+            i.CornerRadius = 18f;
+        });
+        var lamp = UiKit.Panel("Lamp", obj.Transform, UiKit.MiddleLeft, new Vector2(16, 0), new Vector2(26, 26), ToggleOnLamp, 13f);
+        lamp.RaycastTarget = false;
+        UiKit.Label("Caption", obj.Transform, caption + " (" + key + ")", 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(52, 0),
+            new Vector2(ToggleWidth - 58, ToggleHeight), bold: true).RaycastTarget = false;
+        var toggle = obj.AddComponent<Toggle>(t =>
+        {
+            t.TargetGraphic = back;
+            t.SetIsOnWithoutNotify(true);
+        });
+        toggle.OnValueChanged.Add(_ => AudioManager.instance?.PlayButtonClick());
+        var colours = obj.AddComponent<ToggleButtonColor>(c =>
+        {
+            c.buttonBack = back;
+            c.buttonFront = lamp;
+            c.buttonBackColor_ToggleOn = ToggleOnBack;
+            c.buttonFrontColor_ToggleOn = ToggleOnLamp;
+            c.buttonBackColor_ToggleOff = ToggleOffBack;
+            c.buttonFrontColor_ToggleOff = ToggleOffLamp;
+        });
+        toggle.OnValueChanged.Add(_ => colours.ChangeCOlor());
+        obj.AddComponent<KeyShortcut>(k => k.key = key);
+        return toggle;
+    }
+
+    /// <summary>A turning amber beacon on a crane's cab roof, as site cranes carry while they work.</summary>
+    private static void AddBeacon(Transform crane, string cabName)
+    {
+        var cab = ModelKit.FindDeep(crane, cabName);
+        if (cab?.Parent == null) return;
+        float roof = cab.SceneObject.GetComponent<MeshRenderer>()?.Mesh?.BoundsMax.Y ?? 0.8f;
+        BeaconModel.Build(cab.Parent, cab.LocalPosition + new Vector3(0, roof, 0), 0.3f);
     }
 
     /// <summary>A signal button: rounded card with the signal's name; the missed look carries a red edge and a tag.</summary>

@@ -49,6 +49,7 @@ public static class GearScene
         CommonSceneObjects.AddSceneChanger();
         InspectionSceneKit.AddLights();
         var camera = InspectionSceneKit.AddCamera(Vector3.UnitZ * 4f, Vector3.Zero, FieldOfView, new Color(0.58f, 0.68f, 0.76f));
+        ViewFit.FollowAspect(camera, FieldOfView);
         var cameraTween = camera.SceneObject.AddComponent<TweenPosition>(t =>
         {
             t.Duration = 0.6f;
@@ -116,6 +117,8 @@ public static class GearScene
             f.closeDistance = CloseUpDistance;
         });
 
+        var spotlight = AddWorkLight(issuesRoot.Transform, top);
+
         var canvas = UiKit.Canvas("GearCanvas");
         var ct = canvas.Transform;
         // The heading strip: the model is framed below it, so the title never sits over the piece.
@@ -160,11 +163,46 @@ public static class GearScene
         });
         done.OnClick.Add(inspection.LooksGoodButton_OnTap);
         replace.OnClick.Add(inspection.OnIssueIdentified);
+        replace.OnClick.Add(spotlight.Release);
+        back.OnClick.Add(spotlight.Release);
         back.OnClick.Add(() =>
         {
             popup.Hide();
             cameraTween.PlayReverse();
             done.Interactable = true;
+        });
+    }
+
+    /// <summary>Cone of the work light over the whole piece, and on a defect in close-up, in degrees.</summary>
+    public const float WideCone = 64f, DefectCone = 14f;
+
+    /// <summary>A spot light above the turntable that lights the piece and closes onto a tapped defect.</summary>
+    private static IssueSpotlight AddWorkLight(Transform issuesRoot, float top)
+    {
+        var lamp = new SceneObject("WorkLight");
+        lamp.Transform.Position = new Vector3(0, top + 2.6f, 2.2f);
+        lamp.Transform.LookAt(new Vector3(0, top * 0.5f, 0));
+        lamp.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Spot;
+            l.Color = new Color(1f, 0.94f, 0.8f);
+            // Gentle on its own: the narrowed pool brightens the defect without washing out the paint.
+            l.Intensity = 0.55f;
+            l.Range = 8f;
+            l.SpotAngle = WideCone;
+        });
+        var tween = lamp.AddComponent<TweenSpotLight>(t =>
+        {
+            t.from = WideCone;
+            t.to = DefectCone;
+            t.Duration = 0.6f;
+            t.Curve = AnimationCurve.EaseInOut;
+            t.Enabled = false;
+        });
+        return lamp.AddComponent<IssueSpotlight>(s =>
+        {
+            s.spotTween = tween;
+            s.issuesRoot = issuesRoot;
         });
     }
 

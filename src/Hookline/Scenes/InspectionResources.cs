@@ -31,14 +31,26 @@ public static class InspectionResources
         return root;
     }
 
-    public static InspectionObjectData ToData(InspectionObjectContent piece) => new()
+    public static InspectionObjectData ToData(InspectionObjectContent piece)
     {
-        id = piece.id,
-        sceneName = piece.sceneName,
-        displayName = piece.displayName,
-        iconName = piece.iconName,
-        objectDesc = piece.objectDesc,
-        priority = piece.priority,
-        topFail = piece.topFail,
-    };
+        var data = new InspectionObjectData
+        {
+            id = piece.id,
+            sceneName = piece.sceneName,
+            displayName = piece.displayName,
+            iconName = piece.iconName,
+            objectDesc = piece.objectDesc,
+            priority = piece.priority,
+            topFail = piece.topFail,
+        };
+        if (GameContent.Current.Gear.TryGetValue(piece.gearKind, out var gear))
+        {
+            foreach (var issue in gear.issues)
+            {
+                string state = LiftStates.ForIssue(issue.failsAt, piece.topFail);
+                if (state != LiftStates.ForPiece(piece.topFail)) data.issueLiftStates[issue.issueTitle] = state;
+            }
+        }
+        return data;
+    }
 }

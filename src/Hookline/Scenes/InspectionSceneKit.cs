@@ -86,13 +86,16 @@ public static class InspectionSceneKit
     public static (IssuePopupWindow Popup, Button Confirm, Button Back) Popup(Transform canvas, string confirmCaption, string backCaption,
         Vector2 anchor, Vector2 position)
     {
-        var (panel, _) = FadingPanel("IssuePopup", canvas, anchor, position, new Vector2(760, 560), Palette.Panel);
+        var (panel, fade) = FadingPanel("IssuePopup", canvas, anchor, position, new Vector2(760, 560), Palette.Panel);
         var t = panel.Transform;
         UiKit.Rect("Stripe", t, UiKit.TopCenter, new Vector2(0, -22), new Vector2(680, 8)).AddComponent<Image>(i => i.Color = Palette.Yellow);
         var title = UiKit.Label("Title", t, "", 44, Palette.Yellow, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 110), bold: true);
         var desc = UiKit.Label("Description", t, "", 30, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -160), new Vector2(680, 250));
         var confirm = UiKit.Button("ConfirmButton", t, confirmCaption, UiKit.BottomRight, new Vector2(-36, 36), new Vector2(330, 96), Palette.Yellow, Palette.TextDark, null, 32);
         var back = UiKit.Button("BackButton", t, backCaption, UiKit.BottomLeft, new Vector2(36, 36), new Vector2(300, 96), Palette.Card, Palette.Text, null, 32);
+        // While the popup fades in or out its controls hold still, so a second press cannot act twice.
+        confirm.SceneObject.AddComponent<DisableWhileTweening>(d => d.tweener = fade);
+        back.SceneObject.AddComponent<DisableWhileTweening>(d => d.tweener = fade);
         var popup = panel.AddComponent<IssuePopupWindow>(p =>
         {
             p.title = title;

@@ -12,13 +12,13 @@ public static class LoadInspectionScene
     public const float MaxStandHeight = 0.4f;
     public const float ColumnSpacing = 1.85f;
     public const float RowSpacing = 2.0f;
-    public const int Columns = 4;
-    /// <summary>The tarp's centre; the camera looks right of it so the gear lies clear of the checklist.</summary>
+    /// <summary>The tarp's centre, where the gear layout centres the pieces.</summary>
     public static readonly Vector3 TarpCentre = new(0f, 0f, 0f);
     private const float ChecklistTop = 104f;
     private const float ItemSpacing = 56f;
     /// <summary>Width of a piece's name tag in layout units: narrower than a column on screen, so neighbouring tags never touch.</summary>
     private const float TagWidth = 250f;
+    private const float TagHeight = 66f;
 
     public static void Register(BuildList list) => list.Add(Name, Build);
 
@@ -28,32 +28,30 @@ public static class LoadInspectionScene
         InspectionSceneKit.AddLights();
         var pieces = GameContent.Current.Inspections.TryGetValue(GlobalState.currentActiveLoadID, out var inspection)
             ? inspection.inspectionObjects : Array.Empty<InspectionObjectContent>();
-        int rows = Math.Max(1, (pieces.Count + Columns - 1) / Columns);
-        var tarpSize = new Vector2(Columns * ColumnSpacing + 0.5f, rows * RowSpacing + 0.3f);
-        var look = TarpCentre + new Vector3(1.85f, 0f, 0.05f);
-        InspectionSceneKit.AddCamera(look + new Vector3(0, 6.2f + rows * 0.8f, 3.4f + rows * 0.6f), look, 45f);
+        // Placed for a start; the gear layout frames the gear for the window before the first frame is drawn.
+        var camera = InspectionSceneKit.AddCamera(new Vector3(0, 7.8f, 4.6f), Vector3.Zero, 45f);
+        ViewFit.FollowAspect(camera, 45f, keepWidth: 0.5f);
 
         // A bare yard: cones or a barrier beyond the tarp would show through the heading panel.
         var ground = new SceneObject("LaydownArea");
         SiteModels.Ground(ground.Transform, 80f, details: false).Transform.LocalPosition = new Vector3(0, 0, -12f);
-        BuildTarp(ground.Transform, tarpSize);
 
         var canvas = UiKit.Canvas("HubCanvas");
-        var ct = canvas.Transform;
+        var ct = UiKit.SafeArea(canvas);
         // Name tags first, so every panel draws over them.
         var tags = UiKit.Rect("GearTags", ct, UiKit.TopLeft, Vector2.Zero, Vector2.Zero);
         var tagsRect = RectTransform.Of(tags);
         tagsRect.AnchorMin = Vector2.Zero;
         tagsRect.AnchorMax = Vector2.One;
         tagsRect.SizeDelta = Vector2.Zero;
-        BuildGear(pieces, tags.Transform);
+        var gear = BuildGear(pieces, tags.Transform);
 
-        var heading = UiKit.Panel("HeadingStrip", ct, UiKit.TopLeft, new Vector2(40, -36), new Vector2(1180, 150), Palette.Panel with { A = 0.92f }, 20f);
+        var heading = UiKit.Panel("HeadingStrip", ct, UiKit.TopLeft, new Vector2(40, -36), new Vector2(1180, 170), Palette.Panel with { A = 0.92f }, 20f);
         heading.RaycastTarget = false;
         UiKit.Label("Heading", heading.SceneObject.Transform, "Inspect the rigging", 54, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(30, -14), new Vector2(1100, 72), bold: true)
             .RaycastTarget = false;
-        UiKit.Label("Hint", heading.SceneObject.Transform, "Tap a piece of gear to look it over. Test the lift when every piece is checked.", 30, Palette.Text,
-            TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(32, -88), new Vector2(1120, 48)).RaycastTarget = false;
+        UiKit.Label("Hint", heading.SceneObject.Transform, "Tap a piece of gear to look it over. Test the lift when every piece is checked.", 28, Palette.Text,
+            TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(32, -88), new Vector2(1120, 74)).RaycastTarget = false;
 
         // The panel grows with the load's gear, and the test control sits below the last line, never over it.
         int count = Math.Max(1, pieces.Count);
@@ -82,6 +80,24 @@ public static class LoadInspectionScene
         var start = UiKit.Button("StartInspectionButton", it, "Start inspection", UiKit.BottomCenter, new Vector2(0, 40), new Vector2(460, 104), Palette.Yellow, Palette.TextDark, null, 40);
 
         var (popup, inspect, back) = InspectionSceneKit.Popup(ct, "Inspect it", "Back", UiKit.Center, new Vector2(-200, -40));
+        var menu = UiKit.Button("HubMenuButton", ct, "Main menu", UiKit.BottomLeft, new Vector2(40, 36), new Vector2(260, 84), Palette.Card, Palette.Text, null, 30);
+        var confirm = DialogKit.Confirm("HubConfirm", ct, "Yes", "No");
+
+        new SceneObject("GearLayout").AddComponent<HubGearLayout>(l =>
+        {
+            l.view = camera;
+            l.pieces = gear;
+            l.panels.Add(RectTransform.Of(heading.SceneObject));
+            l.panels.Add(RectTransform.Of(checklistPanel));
+            l.panels.Add(RectTransform.Of(menu.SceneObject));
+            l.ground = ground.Transform;
+            l.columnSpacing = ColumnSpacing;
+            l.rowSpacing = RowSpacing;
+            l.pieceDepth = GearFit * 1.05f;
+            l.tagSize = new Vector2(TagWidth, TagHeight);
+            l.tagOffset = GearFit * 0.5f + 0.04f;
+            l.buildTarp = BuildTarp;
+        });
 
         var hub = new SceneObject("InspectionHub").AddComponent<InspectionHubController>(h =>
         {
@@ -89,8 +105,10 @@ public static class LoadInspectionScene
             h.checklist = checklist;
             h.introPanelTween = introTween;
             h.checklistTween = checklistTween;
+            h.confirmBox = confirm;
         });
-        testButton.OnClick.Add(hub.TestLoadButton_OnTap);
+        testButton.OnClick.Add(hub.RequestTestLift);
+        menu.OnClick.Add(hub.RequestMainMenu);
         start.OnClick.Add(hub.CloseIntroPanel);
         inspect.OnClick.Add(hub.ConfirmInspection);
         back.OnClick.Add(popup.Hide);
@@ -119,19 +137,15 @@ public static class LoadInspectionScene
     }
 
     /// <summary>The load's gear laid flat on the tarp in rows, each tappable, with a name tag that shows whether it was judged.</summary>
-    private static void BuildGear(IReadOnlyList<InspectionObjectContent> pieces, Transform tags)
+    private static List<Transform> BuildGear(IReadOnlyList<InspectionObjectContent> pieces, Transform tags)
     {
-        int rows = Math.Max(1, (pieces.Count + Columns - 1) / Columns);
+        var roots = new List<Transform>(pieces.Count);
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            int row = i / Columns;
-            int inRow = row < rows - 1 ? Columns : pieces.Count - row * Columns;
-            int col = i % Columns;
-            float x = TarpCentre.X + (col - (inRow - 1) * 0.5f) * ColumnSpacing;
-            float z = TarpCentre.Z + (row - (rows - 1) * 0.5f) * RowSpacing - 0.15f;
+            // The gear layout puts each piece in its place on the tarp for the window's shape.
             var root = new SceneObject(piece.id);
-            root.Transform.LocalPosition = new Vector3(x, 0.02f, z);
+            roots.Add(root.Transform);
             // Laid flat: the piece's top points away from the camera and its face looks up.
             var lying = new SceneObject("Laid", root.Transform);
             lying.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
@@ -159,6 +173,7 @@ public static class LoadInspectionScene
                 b.uncheckBoxs = new[] { uncheck };
             });
         }
+        return roots;
     }
 
     /// <summary>The built piece's depth before fitting, read from its own tap box.</summary>
@@ -171,7 +186,7 @@ public static class LoadInspectionScene
     /// <summary>A name tag held on screen just in front of a piece: a status mark (tick once judged) and the name.</summary>
     private static (SceneObject Check, SceneObject Uncheck) NameTag(Transform tags, string name, Transform piece)
     {
-        var tag = UiKit.Panel("Tag_" + piece.Name, tags, UiKit.TopCenter, Vector2.Zero, new Vector2(TagWidth, 66), Palette.Panel with { A = 0.9f }, 14f);
+        var tag = UiKit.Panel("Tag_" + piece.Name, tags, UiKit.TopCenter, Vector2.Zero, new Vector2(TagWidth, TagHeight), Palette.Panel with { A = 0.9f }, 14f);
         var obj = tag.SceneObject;
         var rect = RectTransform.Of(obj);
         rect.Pivot = new Vector2(0.5f, 1f);

@@ -158,8 +158,6 @@ public static class LoadQuizScene
             k.problemBoardButton = boardButton;
             k.progressCloseButton = progressClose;
             k.inspectionButton = inspectButton;
-            k.endPanel = endPanel;
-            k.blocker = faderImage;
         });
         quizObj.AddComponent<AnswerColumnHints>(h =>
         {
@@ -239,6 +237,8 @@ public static class LoadQuizScene
         camObj.Transform.Position = new Vector3(6, 4, 9);
         camObj.Transform.LookAt(Vector3.Zero);
         var camera = camObj.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.Background = Color.FromHex("#9DB8CF"); });
+        // Part of the width is kept by the field of view; the framing moves the camera back for the rest.
+        ViewFit.FollowAspect(camera, 40f, keepWidth: 0.6f);
 
         var sun = new SceneObject("Sun");
         sun.Transform.LookAt(new Vector3(-0.4f, -1f, -0.6f));
@@ -451,9 +451,14 @@ public static class LoadQuizScene
         UiKit.Label("Body", ct, "You have worked through the plan for this lift. Next, inspect the rigging gear before anything goes up.", 32, Palette.Text,
             TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -130), new Vector2(900, 110));
         var score = UiKit.Label("Score", ct, "", 30, Palette.Muted, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -250), new Vector2(900, 90));
-        score.SceneObject.AddComponent<QuizScoreLine>(q => q.label = score);
-        var inspect = UiKit.Button("GoToInspectionButton", ct, "Inspect the gear  (Enter)", UiKit.BottomCenter, new Vector2(-230, 50), new Vector2(430, 100), Palette.Yellow, Palette.TextDark, () => quiz().GoToInspection(), 32);
-        UiKit.Button("ReturnToMainMenuButton", ct, "Main menu", UiKit.BottomCenter, new Vector2(230, 50), new Vector2(430, 100), Palette.Card, Palette.Text, () => quiz().ReturnToMainMenu(), 32);
+        var inspect = UiKit.Button("GoToInspectionButton", ct, "Inspect the gear  (Enter)", UiKit.BottomCenter, new Vector2(-310, 50), new Vector2(360, 100), Palette.Yellow, Palette.TextDark, () => quiz().GoToInspection(), 30);
+        var retry = UiKit.Button("RetryQuizButton", ct, "Try the quiz again", UiKit.BottomCenter, new Vector2(0, 50), new Vector2(240 + 80, 100), Palette.Orange, Palette.TextDark, () => GlobalState.RestartLift(GlobalState.currentActiveLoadID), 30);
+        UiKit.Button("ReturnToMainMenuButton", ct, "Main menu", UiKit.BottomCenter, new Vector2(310, 50), new Vector2(260, 100), Palette.Card, Palette.Text, () => quiz().ReturnToMainMenu(), 30);
+        score.SceneObject.AddComponent<QuizScoreLine>(q =>
+        {
+            q.label = score;
+            q.retryButton = retry.SceneObject;
+        });
         var tween = root.AddComponent<TweenAlpha>(a => { a.From = 0f; a.To = 1f; a.Duration = 0.4f; a.Enabled = false; });
         return (tween, inspect);
     }

@@ -10,9 +10,18 @@ namespace Hookline;
 public static class LoadTestScene
 {
     public const string Name = "LoadTest";
+    /// <summary>A test lift takes the load a few inches off the ground (0.1 m, about 4 in) and holds it there.</summary>
+    public const float TestHeight = 0.1f;
+    /// <summary>Where a sound lift carries on to once the test hold is passed.</summary>
     public const float ClearHeight = 2.5f;
-    public const float HighHeight = 4.5f;
-    public const float OffGround = 0.5f;
+    /// <summary>Heights on the way up, after the test hold, where a missed defect gives way.</summary>
+    public const float TopFailHeight = 1.6f;
+    public const float SideFailHeight = 1.2f;
+    public const float SpinHeight = 2.0f;
+    /// <summary>Every lift clip runs this long: the verdict panel opens 5.5 s after the lift starts.</summary>
+    public const float ClipLength = 5.5f;
+    // The lift takes up the slack, lifts to the test height and holds it while the rigging and balance are checked.
+    private const float SlackTime = 0.5f, TestUpTime = 1.3f, HoldEndTime = 2.6f;
 
 
     public static void Register(BuildList list) => list.Add(Name, Build);
@@ -36,7 +45,8 @@ public static class LoadTestScene
         }
         // Frame the crane from its carrier to the boom tip, with the load right of centre where the panels leave it clear.
         float back = 20f + loadSize * 0.6f;
-        InspectionSceneKit.AddCamera(new Vector3(3.0f, 5.5f, back), new Vector3(-1.8f, 7.2f, 0), 42f);
+        var camera = InspectionSceneKit.AddCamera(new Vector3(3.0f, 5.5f, back), new Vector3(-1.8f, 7.2f, 0), 42f);
+        ViewFit.FollowAspect(camera, 42f);
 
         var canvas = UiKit.Canvas("LiftCanvas");
         var ct = canvas.Transform;
@@ -48,15 +58,19 @@ public static class LoadTestScene
         testButton.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
 
         var (pass, passTween) = InspectionSceneKit.FadingPanel("PassPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 640), Palette.Panel);
-        UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 60, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 90), bold: true);
-        UiKit.Label("PassBody", pass.Transform, "Every piece of gear was right, so the load went up, held and came down under control. The lift counts as done once the quiz also has 7 in 10 right first time.", 32,
-            Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -150), new Vector2(680, 200));
-        var passBack = UiKit.Button("ReturnButton", pass.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(420, 104), Palette.Yellow, Palette.TextDark, null, 38);
+        // The opening routine rewrites both texts once it knows whether the lift counts as done.
+        var passTitle = UiKit.Label("PassTitle", pass.Transform, "Clean lift!", 44, Palette.Success, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(560, 110), bold: true);
+        var passTick = PassTick(pass.Transform);
+        var passBody = UiKit.Label("PassBody", pass.Transform, "Every piece of gear was right: the load came up a few inches, held level, then went on up under control.", 32,
+            Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -170), new Vector2(680, 250));
+        var passBack = UiKit.Button("ReturnButton", pass.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
         passBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        var passRetry = UiKit.Button("PassRetryButton", pass.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
+        passRetry.SceneObject.SetActive(false);
 
-        var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 640), Palette.Panel);
+        var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 900), Palette.Panel);
         UiKit.Label("FailTitle", fail.Transform, "The lift failed", 60, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 90), bold: true);
-        UiKit.Label("FailLead", fail.Transform, "What gave way:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -130), new Vector2(680, 44));
+        UiKit.Label("FailLead", fail.Transform, "What went wrong:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -130), new Vector2(680, 44));
         var row = UiKit.Rect("InspectionFailureRow", fail.Transform, UiKit.TopLeft, new Vector2(40, -180), new Vector2(680, 300));
         var icon = UiKit.Picture("Icon", row.Transform, null, UiKit.TopLeft, Vector2.Zero, new Vector2(120, 120));
         var failTitle = UiKit.Label("Title", row.Transform, "", 38, Palette.Yellow, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(140, 0), new Vector2(540, 110), bold: true);
@@ -67,10 +81,12 @@ public static class LoadTestScene
             r.detailLabel = failDetail;
             r.icon = icon;
         });
-        var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(420, 104), Palette.Yellow, Palette.TextDark, null, 38);
+        var others = UiKit.Label("OtherFailures", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -500), new Vector2(680, 240));
+        var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
         failBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        var failRetry = UiKit.Button("FailRetryButton", fail.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
 
-        var resultsTween = BuildQuizResults(ct, content);
+        var (resultsTween, feedback, firstTryBar) = BuildQuizResults(ct, content);
 
         var controller = new SceneObject("TestLoadController").AddComponent<TestLoadController>(c =>
         {
@@ -83,16 +99,77 @@ public static class LoadTestScene
             c.passPanelTween = passTween;
             c.failPanelTween = failTween;
             c.inspectionFailureUIObject = failureRow;
+            c.passTitle = passTitle;
+            c.passBody = passBody;
+            c.otherFailuresLabel = others;
+            c.passRetryButton = passRetry.SceneObject;
         });
+        passRetry.OnClick.Add(controller.TryAgain);
+        failRetry.OnClick.Add(controller.TryAgain);
         testButton.OnClick.Add(controller.TestButton_OnTap);
         passBack.OnClick.Add(controller.ReturnToMainMenu);
         failBack.OnClick.Add(controller.ReturnToMainMenu);
         passTween.OnFinished.Add(resultsTween.PlayForward);
+        passTween.OnFinished.Add(passTick.PlayForward);
         failTween.OnFinished.Add(resultsTween.PlayForward);
+        resultsTween.OnFinished.Add(() => FillFirstTryBar(firstTryBar, feedback));
+    }
+
+    /// <summary>Side of the pass panel's check mark once it has grown in, in layout units.</summary>
+    public const float PassTickSize = 110f;
+    /// <summary>Seconds the first-try bar takes to slide up to the quiz's share.</summary>
+    public const float FirstTryBarSeconds = 0.9f;
+
+    /// <summary>A green check mark beside the pass panel's title that grows in once the panel has faded in.</summary>
+    private static TweenSize PassTick(Transform panel)
+    {
+        var tick = UiKit.Picture("PassTick", panel, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(-40, -40), Vector2.Zero);
+        return tick.SceneObject.AddComponent<TweenSize>(t =>
+        {
+            t.from = Vector2.Zero;
+            t.to = new Vector2(PassTickSize, PassTickSize);
+            t.duration = 0.45f;
+        });
+    }
+
+    /// <summary>
+    /// A bar that shows the share answered right first time against the pass mark; it slides up from empty when the
+    /// results panel has faded in, green when the quiz is passed and orange when it is not.
+    /// </summary>
+    private static Slider FirstTryBar(Transform panel)
+    {
+        const float width = 480f, height = 22f;
+        var bar = UiKit.Rect("FirstTryBar", panel, UiKit.TopLeft, new Vector2(40, -112), new Vector2(width, height));
+        var track = UiKit.FillPanel("Track", bar.Transform, Palette.Line, 0, height * 0.5f);
+        track.RaycastTarget = false;
+        var fill = UiKit.FillPanel("Fill", track.SceneObject.Transform, Palette.Yellow, 0, height * 0.5f);
+        fill.RaycastTarget = false;
+        var mark = UiKit.Rect("PassMark", bar.Transform, UiKit.BottomLeft, new Vector2(width * QuestionFeedbackPanel.PassShare - 2f, -6f), new Vector2(4, height + 12));
+        mark.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.Text;
+            i.RaycastTarget = false;
+        });
+        UiKit.Label("PassMarkLabel", bar.Transform, "pass " + (int)MathF.Round(QuestionFeedbackPanel.PassShare * 100f) + "%", 22, Palette.Muted, TextAnchor.MiddleLeft,
+            UiKit.MiddleLeft, new Vector2(width + 12, 0), new Vector2(110, 36)).RaycastTarget = false;
+        // The bar reports; it is not a control, so it never takes a press.
+        return bar.AddComponent<Slider>(s =>
+        {
+            s.FillRect = RectTransform.Of(fill.SceneObject);
+            s.Interactable = false;
+            s.Value = 0f;
+        });
+    }
+
+    private static void FillFirstTryBar(Slider bar, QuestionFeedbackPanel feedback)
+    {
+        var fill = bar.FillRect?.SceneObject.GetComponent<Image>();
+        if (fill != null) fill.Color = feedback.passed ? Palette.Success : Palette.Orange;
+        TweenSlider.Begin(bar.SceneObject, FirstTryBarSeconds, feedback.firstTryShare).Curve = AnimationCurve.EaseOut;
     }
 
     /// <summary>The quiz result: one row per question with its tries, the first-try percentage and the verdict.</summary>
-    private static TweenAlpha BuildQuizResults(Transform canvas, ContentSet content)
+    private static (TweenAlpha Tween, QuestionFeedbackPanel Feedback, Slider FirstTryBar) BuildQuizResults(Transform canvas, ContentSet content)
     {
         var (panel, tween) = InspectionSceneKit.FadingPanel("QuizResults", canvas, UiKit.MiddleRight, new Vector2(-60, 0), new Vector2(1000, 760), Palette.Panel);
         var t = panel.Transform;
@@ -106,7 +183,8 @@ public static class LoadTestScene
         var verdict = UiKit.Label("Verdict", t, "", 30, Palette.Text, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 40), new Vector2(920, 120));
         var strings = new string[4];
         for (int i = 0; i < strings.Length && i < content.Verdicts.feedbackStrings.Count; i++) strings[i] = content.Verdicts.feedbackStrings[i];
-        new SceneObject("QuestionFeedbackPanel", t).AddComponent<QuestionFeedbackPanel>(q =>
+        var bar = FirstTryBar(t);
+        var feedback = new SceneObject("QuestionFeedbackPanel", t).AddComponent<QuestionFeedbackPanel>(q =>
         {
             q.questionFeedbackItemTemplate = FeedbackRow();
             q.questionAreaTransform = left.Transform;
@@ -115,7 +193,7 @@ public static class LoadTestScene
             q.scoreLabels = new[] { verdict };
             q.feedbackStrings = strings;
         });
-        return tween;
+        return (tween, feedback, bar);
     }
 
     private static Template FeedbackRow() => new("QuestionFeedbackItem", parent =>
@@ -148,8 +226,10 @@ public static class LoadTestScene
 
     /// <summary>
     /// One load's lift: the crane with the load's rigging hanging in its hook (master link in the saddle) and the load in
-    /// the rigging, and the three outcomes as clips: "Success" lifts clear, holds and sets down; "FailTop" lets the rigging
-    /// and load go from the hook high up; "FailBot" drops the load out of the rigging just after it leaves the ground.
+    /// the rigging. Every clip starts as a real test lift does, a few inches up and a hold; then "Success" carries on
+    /// up; "FailTop" lets the rig and load go from the hook on the way up; "FailBot" drops one side of the load while
+    /// the other still hangs; "FailControl" spins the load into the steel beside it; "LiftStopped" lands the load from
+    /// the hold; "NotLifted" never leaves the ground.
     /// </summary>
     private static Animator BuildLift(string loadID, ContentSet content, out float loadSize)
     {
@@ -211,29 +291,16 @@ public static class LoadTestScene
         var rigRest = saddle - hookPoint;
         rig.Transform.LocalPosition = rigRest;
 
+        var staging = Staging.Of(body.Transform, rig.Transform, hookPoint);
+        StruckColumn(yard.Transform, saddle, staging);
         var animator = lift.AddComponent<Animator>(a =>
         {
-            a.AddState("Success", Hoist("Success", rest, (0f, 0f), (0.6f, 0f), (2.0f, ClearHeight), (3.0f, ClearHeight), (4.3f, 0f), (4.5f, 0f))
-                .AddPosition(RigPath, 0f, rigRest));
-            a.AddState("FailTop", Hoist("FailTop", rest, (0f, 0f), (0.6f, 0f), (2.4f, HighHeight), (4.5f, HighHeight))
-                .AddPosition(RigPath, 0f, rigRest)
-                .AddPosition(RigPath, 2.6f, rigRest)
-                .AddPosition(RigPath, 3.15f, rigRest + new Vector3(0.35f, -HighHeight, 0), AnimationCurve.EaseIn)
-                .AddPosition(RigPath, 4.5f, rigRest + new Vector3(0.35f, -HighHeight, 0))
-                .AddRotation(RigPath, 0f, Vector3.Zero)
-                .AddRotation(RigPath, 2.6f, Vector3.Zero)
-                .AddRotation(RigPath, 3.15f, new Vector3(3f, 0, -6f))
-                .AddRotation(RigPath, 4.5f, new Vector3(3f, 0, -6f)));
-            a.AddState("FailBot", Hoist("FailBot", rest, (0f, 0f), (0.6f, 0f), (1.4f, OffGround), (4.5f, OffGround))
-                .AddPosition(RigPath, 0f, rigRest)
-                .AddPosition(LoadPath, 0f, Vector3.Zero)
-                .AddPosition(LoadPath, 1.6f, Vector3.Zero)
-                .AddPosition(LoadPath, 1.95f, new Vector3(0.15f, -OffGround, 0), AnimationCurve.EaseIn)
-                .AddPosition(LoadPath, 4.5f, new Vector3(0.15f, -OffGround, 0))
-                .AddRotation(LoadPath, 0f, Vector3.Zero)
-                .AddRotation(LoadPath, 1.6f, Vector3.Zero)
-                .AddRotation(LoadPath, 1.95f, new Vector3(0, 0, 4f))
-                .AddRotation(LoadPath, 4.5f, new Vector3(0, 0, 4f)));
+            a.AddState(LiftStates.Success, Hoist(LiftStates.Success, rest, TestHold((4.6f, ClearHeight))).AddPosition(RigPath, 0f, rigRest));
+            a.AddState(LiftStates.FailTop, FailTopClip(rest, rigRest));
+            a.AddState(LiftStates.FailBot, FailBotClip(rest, rigRest, staging));
+            a.AddState(LiftStates.LostControl, LostControlClip(rest, rigRest, staging));
+            a.AddState(LiftStates.Stopped, Hoist(LiftStates.Stopped, rest, TestHold((3.1f, TestHeight), (4.1f, 0f))).AddPosition(RigPath, 0f, rigRest));
+            a.AddState(LiftStates.NotLifted, Hoist(LiftStates.NotLifted, rest, (0f, 0f), (ClipLength, 0f)).AddPosition(RigPath, 0f, rigRest));
         });
         return animator;
     }
@@ -242,10 +309,181 @@ public static class LoadTestScene
     private const string RigPath = "Crane/HookBlock/Rig";
     private const string LoadPath = "Crane/HookBlock/Rig/Load";
 
+    /// <summary>The test lift's opening keys (slack, a few inches up, hold) followed by the given ones.</summary>
+    internal static (float Time, float Rise)[] TestHold(params (float Time, float Rise)[] then)
+    {
+        var keys = new List<(float, float)> { (0f, 0f), (SlackTime, 0f), (TestUpTime, TestHeight), (HoldEndTime, TestHeight) };
+        keys.AddRange(then);
+        keys.Add((ClipLength, then.Length > 0 ? then[^1].Rise : TestHeight));
+        return keys.ToArray();
+    }
+
+    /// <summary>On the way up the hook lets the master link go: rig and load fall back to the ground together.</summary>
+    private static AnimationClip FailTopClip(Vector3 rest, Vector3 rigRest)
+    {
+        const float breakTime = 3.6f, landTime = 4.0f;
+        var landed = rigRest + new Vector3(0.1f, -TopFailHeight, 0);
+        return Hoist(LiftStates.FailTop, rest, TestHold((breakTime, TopFailHeight)))
+            .AddPosition(RigPath, 0f, rigRest)
+            .AddPosition(RigPath, breakTime, rigRest)
+            .AddPosition(RigPath, landTime, landed, AnimationCurve.EaseIn)
+            .AddPosition(RigPath, landTime + 0.1f, landed + new Vector3(0.01f, 0.05f, 0))
+            .AddPosition(RigPath, landTime + 0.25f, landed);
+    }
+
+    /// <summary>
+    /// On the way up one side lets go at the load: that side swings down about the other side's pick point until it
+    /// strikes the ground, and the load hangs there tilted from the rigging that held.
+    /// </summary>
+    private static AnimationClip FailBotClip(Vector3 rest, Vector3 rigRest, Staging staging)
+    {
+        const float breakTime = 3.5f, hitTime = 3.9f;
+        float tilt = staging.SideDropDegrees(SideFailHeight, out bool grounded);
+        var clip = Hoist(LiftStates.FailBot, rest, TestHold((breakTime, SideFailHeight))).AddPosition(RigPath, 0f, rigRest);
+        var pivot = staging.SidePivot;
+        // Striking the ground it jolts back a little; hanging free it swings past and back before it settles.
+        (float Time, float Degrees)[] keys = grounded
+            ? new[] { (0f, 0f), (breakTime, 0f), (breakTime + 0.2f, tilt * 0.35f), (hitTime, tilt), (hitTime + 0.12f, tilt * 0.9f), (hitTime + 0.3f, tilt) }
+            : new[] { (0f, 0f), (breakTime, 0f), (breakTime + 0.2f, tilt * 0.35f), (hitTime, tilt), (hitTime + 0.35f, tilt * 1.18f), (hitTime + 0.8f, tilt * 0.9f), (hitTime + 1.2f, tilt) };
+        foreach (var (time, degrees) in keys)
+            AddAboutPivot(clip, LoadPath, time, Vector3.Zero, pivot, new Vector3(0, 0, -degrees));
+        return clip;
+    }
+
+    /// <summary>
+    /// On the way up nobody holds the load any more: it turns on the hook, faster and faster, until its far end
+    /// strikes the steel column beside the lift and rebounds.
+    /// </summary>
+    private static AnimationClip LostControlClip(Vector3 rest, Vector3 rigRest, Staging staging)
+    {
+        const float spinFrom = 3.0f, strikeTime = 4.3f;
+        var clip = Hoist(LiftStates.LostControl, rest, TestHold((4.0f, SpinHeight)));
+        var pivot = staging.HookAxis;
+        (float Time, float Yaw)[] keys =
+        {
+            (0f, 0f), (spinFrom, 0f), (spinFrom + 0.6f, Staging.StrikeYaw * 0.3f), (strikeTime, Staging.StrikeYaw),
+            (strikeTime + 0.15f, Staging.StrikeYaw - 9f), (strikeTime + 0.6f, Staging.StrikeYaw - 4f), (ClipLength, Staging.StrikeYaw - 5f),
+        };
+        foreach (var (time, yaw) in keys)
+            AddAboutPivot(clip, RigPath, time, rigRest, pivot, new Vector3(0, yaw, time >= strikeTime && time < strikeTime + 0.2f ? 2.5f : 0f));
+        return clip;
+    }
+
+    /// <summary>Keys an object so that it turns about a point of its own (in its local space) that stays where it was at rest.</summary>
+    internal static void AddAboutPivot(AnimationClip clip, string path, float time, Vector3 restPosition, Vector3 pivot, Vector3 eulerDegrees)
+    {
+        var rotation = MathUtil.FromEulerDegrees(eulerDegrees);
+        clip.AddPosition(path, time, restPosition + pivot - Vector3.Transform(pivot, rotation));
+        clip.AddRotation(path, time, rotation);
+    }
+
+    /// <summary>The steel a spinning load strikes: a column just beyond the reach of the load's east end at the strike.</summary>
+    private static SceneObject StruckColumn(Transform yard, Vector3 saddle, Staging staging)
+    {
+        float reach = staging.FarEnd + 0.2f;
+        float yaw = Staging.StrikeYaw * MathUtil.Deg2Rad;
+        var at = new Vector3(saddle.X + reach * MathF.Cos(yaw), 0, saddle.Z - reach * MathF.Sin(yaw));
+        var column = new SceneObject("StruckColumn", yard);
+        column.Transform.LocalPosition = at;
+        column.Transform.LocalEulerAngles = new Vector3(0, Staging.StrikeYaw, 0);
+        const float Height = 5f;
+        ModelKit.Box("Web", column.Transform, new Vector3(0.3f, Height, 0.02f), ModelPalette.DarkSteel, new Vector3(0, Height * 0.5f, 0));
+        ModelKit.Box("FlangeNear", column.Transform, new Vector3(0.02f, Height, 0.3f), ModelPalette.DarkSteel, new Vector3(-0.15f, Height * 0.5f, 0));
+        ModelKit.Box("FlangeFar", column.Transform, new Vector3(0.02f, Height, 0.3f), ModelPalette.DarkSteel, new Vector3(0.15f, Height * 0.5f, 0));
+        ModelKit.Box("BasePlate", column.Transform, new Vector3(0.5f, 0.03f, 0.5f), ModelPalette.DarkSteel, new Vector3(0, 0.015f, 0));
+        return column;
+    }
+
+    /// <summary>Where a lift's failures turn: measured from the load as it hangs in the rig.</summary>
+    internal readonly record struct Staging(Vector3 SidePivot, float SideSpan, float Bottom, Vector3 Cg, Vector3 HookAxis, float FarEnd)
+    {
+        /// <summary>How far a loose load turns on the hook before it meets the column.</summary>
+        public const float StrikeYaw = 70f;
+
+        /// <summary>
+        /// From the load's pick points (the rigging's lowest attachments) and its footprint: the west pick point the
+        /// load swings about when its east side lets go, and how far its east end reaches from the hook's vertical axis.
+        /// </summary>
+        public static Staging Of(Transform body, Transform rig, Vector3 hookPoint)
+        {
+            var bounds = BodyBounds(body);
+            // The west pick point: the lowest attachment of the rigging on the west half.
+            var pivot = new Vector3(bounds.Min.X * 0.5f, bounds.Max.Y, 0);
+            bool found = false;
+            for (int i = 0; i < rig.ChildCount; i++)
+            {
+                var part = rig.GetChild(i);
+                if (part == body) continue;
+                var p = part.LocalPosition;
+                if (p.X >= 0f) continue;
+                if (!found || p.Y < pivot.Y - 0.01f || (MathF.Abs(p.Y - pivot.Y) <= 0.01f && p.X < pivot.X))
+                {
+                    pivot = new Vector3(p.X, p.Y, 0);
+                    found = true;
+                }
+            }
+            var cg = body.Find(LoadModels.CenterOfGravityName)?.LocalPosition ?? (bounds.Min + bounds.Max) * 0.5f;
+            // The east end turns away from the camera as the load spins, so that is the end that strikes.
+            float far = bounds.Max.X - hookPoint.X;
+            return new Staging(pivot, bounds.Max.X - pivot.X, bounds.Min.Y, cg, new Vector3(hookPoint.X, 0, hookPoint.Z), far);
+        }
+
+        /// <summary>
+        /// How far the load tilts when its east side lets go at the given height: until its east end meets the ground,
+        /// or, if it can swing no further, until its CG hangs under the west pick point.
+        /// </summary>
+        public float SideDropDegrees(float height, out bool grounded)
+        {
+            // Relative to the pivot, the east end's bottom starts at (span, bottom - pivot) and turns down about it.
+            float below = SidePivot.Y - Bottom;
+            var cg = new Vector2(Cg.X - SidePivot.X, Cg.Y - SidePivot.Y);
+            for (float deg = 0.25f; deg <= 85f; deg += 0.25f)
+            {
+                float r = deg * MathUtil.Deg2Rad;
+                float drop = SideSpan * MathF.Sin(r) + below * MathF.Cos(r) - below;
+                if (drop >= height) { grounded = true; return deg; }
+                // Turned by -r about Z the CG's offset from the pivot has x = cx cos r + cy sin r; at zero it hangs plumb.
+                if (cg.X * MathF.Cos(r) + cg.Y * MathF.Sin(r) <= 0f) { grounded = false; return deg; }
+            }
+            grounded = false;
+            return 85f;
+        }
+
+        /// <summary>The load's extent in its own space, from its meshes' corners.</summary>
+        private static (Vector3 Min, Vector3 Max) BodyBounds(Transform body)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            var toBody = body.WorldToLocalMatrix;
+            foreach (var renderer in body.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
+            {
+                var mesh = renderer.Mesh;
+                // Tag lines trail on the ground well beyond the load; they are not what strikes or lands.
+                if (mesh == null || UnderTagLine(renderer.Transform, body)) continue;
+                var m = renderer.Transform.LocalToWorldMatrix * toBody;
+                for (int c = 0; c < 8; c++)
+                {
+                    var corner = new Vector3((c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                    var p = Vector3.Transform(corner, m);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+            }
+            return min.X <= max.X ? (min, max) : (Vector3.Zero, Vector3.Zero);
+        }
+
+        private static bool UnderTagLine(Transform t, Transform body)
+        {
+            for (var p = t; p != null && p != body; p = p.Parent)
+                if (p.Name.StartsWith("TagLine", StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
     /// <summary>A clip that raises the hook block from its rest by the given heights over time; the hoist falls follow it.</summary>
     private static AnimationClip Hoist(string name, Vector3 rest, params (float Time, float Rise)[] keys)
     {
-        var clip = new AnimationClip(name, 4.5f);
+        var clip = new AnimationClip(name, ClipLength);
         for (int i = 0; i < keys.Length; i++)
             clip.AddPosition(BlockPath, keys[i].Time, rest + new Vector3(0, keys[i].Rise, 0), AnimationCurve.EaseInOut);
         return clip;

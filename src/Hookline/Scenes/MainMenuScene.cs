@@ -40,6 +40,8 @@ public static class MainMenuScene
         var menuObj = new SceneObject("MainMenuController", t);
         var buttons = new List<Button>();
         var checks = new List<SceneObject>();
+        var recordLabels = new List<TextLabel>();
+        var recordLifts = new List<string>();
         MainMenuController? controller = null;
         for (int i = 0; i < Loads.Length; i++)
         {
@@ -50,16 +52,22 @@ public static class MainMenuScene
             UiKit.Label("Number", ct, "LIFT " + (i + 1), 24, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 118), new Vector2(300, 34), bold: true);
             UiKit.Label("Name", ct, name, 32, Palette.Text, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 70), new Vector2(300, 44), bold: true);
             UiKit.Label("Hint", ct, hint, 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 28), new Vector2(300, 36));
-            var check = UiKit.Picture("Checkmark", ct, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(18, 18), new Vector2(72, 72));
-            check.SceneObject.SetActive(false);
+            recordLabels.Add(UiKit.Label("RecordLine", ct, "", 22, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 146), new Vector2(300, 26)));
+            recordLifts.Add(id);
+            // The done mark and the way to practise a done lift show together; the card itself stays locked.
+            var check = UiKit.Fill("Checkmark", ct);
+            UiKit.Picture("Tick", check.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(18, 18), new Vector2(72, 72));
             string loadId = id;
+            UiKit.Button("PracticeButton", check.Transform, "Practise again", UiKit.BottomCenter, new Vector2(0, 14), new Vector2(270, 60), Palette.Yellow, Palette.TextDark,
+                () => controller!.PracticeLoad(loadId), 26);
+            check.SetActive(false);
             card.OnClick.Add(() =>
             {
                 controller!.SetLoad(loadId);
                 controller.GoToScene(GameScenes.Quiz);
             });
             buttons.Add(card);
-            checks.Add(check.SceneObject);
+            checks.Add(check);
         }
 
         var play = UiKit.Button("PlayButton", t, "Start next lift", UiKit.Center, new Vector2(-290, -330), new Vector2(540, 112), Palette.Yellow, Palette.TextDark, null, 40);
@@ -78,8 +86,15 @@ public static class MainMenuScene
 
 
         CommonSceneObjects.AddMuteButton(t, UiKit.BottomRight, new Vector2(-60, 60));
-
-        BuildSettingsNotice(t);
+        var records = UiKit.Button("RecordsButton", t, "Training record", UiKit.BottomLeft, new Vector2(60, 40), new Vector2(360, 80), Palette.Card, Palette.Text, null, 30);
+        records.OnClick.Add(() => records.SceneObject.GetComponent<GoToScene>()!.Go(GameScenes.Records));
+        records.SceneObject.AddComponent<GoToScene>();
+        records.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.R);
+        menuObj.AddComponent<MenuRecordLabels>(m =>
+        {
+            m.lifts = recordLifts;
+            m.labels = recordLabels;
+        });
 
         var (box, confirm, cancel) = BuildConfirmation(t);
 
@@ -112,17 +127,6 @@ public static class MainMenuScene
             k.confirmBox = box;
             k.cancelButton = cancel;
         });
-    }
-
-    /// <summary>A banner that tells the player, once, that the stored progress could not be read.</summary>
-    private static void BuildSettingsNotice(Transform parent)
-    {
-        var panel = UiKit.Panel("SettingsNotice", parent, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1500, 120), Palette.Danger, 18);
-        var p = panel.SceneObject.Transform;
-        var text = UiKit.Label("Text", p, "", 28, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(30, 0), new Vector2(1180, 110));
-        var ok = UiKit.Button("SettingsNoticeOk", p, "OK", UiKit.MiddleRight, new Vector2(-24, 0), new Vector2(220, 80), Palette.Text, Palette.TextDark, null, 32);
-        panel.SceneObject.AddComponent<SettingsNotice>(n => n.text = text);
-        ok.OnClick.Add(() => SettingsNotice.Dismiss(panel.SceneObject));
     }
 
     private static (TweenAlpha Box, Button Confirm, Button Cancel) BuildConfirmation(Transform parent)

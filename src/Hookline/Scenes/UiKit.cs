@@ -18,7 +18,12 @@ public static class UiKit
     public static readonly Vector2 MiddleLeft = new(0, 0.5f);
     public static readonly Vector2 MiddleRight = new(1, 0.5f);
 
-    /// <summary>A screen-filling canvas that scales with the window from the 1920x1080 layout.</summary>
+    /// <summary>
+    /// A screen-filling canvas that scales with the window from the 1920x1080 layout. The whole layout always fits:
+    /// a window of another shape gets extra canvas room on one axis (a square window is 1920 units wide and as many
+    /// high), never less than 1920x1080, so anchored edges spread apart instead of running into each other.
+    /// It carries a <see cref="CanvasHelper"/> and a "SafeArea" child that keeps clear of notches and system bars.
+    /// </summary>
     public static SceneObject Canvas(string name, int sortOrder = 0)
     {
         var obj = new SceneObject(name);
@@ -29,10 +34,17 @@ public static class UiKit
         {
             s.ScaleMode = ScaleMode.ScaleWithScreenSize;
             s.ReferenceResolution = ReferenceResolution;
-            s.MatchWidthOrHeight = 0.5f;
+            s.ScreenMatchMode = ScreenMatchMode.Expand;
         });
+        Fill(SafeAreaName, obj.Transform);
+        obj.AddComponent<CanvasHelper>(h => h.referenceResolution = ReferenceResolution);
         return obj;
     }
+
+    public const string SafeAreaName = "SafeArea";
+
+    /// <summary>The part of a canvas made by <see cref="Canvas"/> that nothing on the device covers; scene content goes under it.</summary>
+    public static Transform SafeArea(SceneObject canvas) => canvas.Transform.Find(SafeAreaName) ?? canvas.Transform;
 
     /// <summary>An empty rectangle placed by one anchor point (anchor = pivot) with a size.</summary>
     public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
@@ -134,8 +146,18 @@ public static class UiKit
         var button = obj.AddComponent<Button>(b => b.TargetGraphic = image);
         if (onClick != null) button.OnClick.Add(onClick);
         obj.AddComponent<PlayButtonSound>().Setup();
-        if (caption.Length > 0) FillLabel("Caption", obj.Transform, caption, fontSize, textColor, TextAnchor.MiddleCenter, 12, bold: true);
+        if (caption.Length > 0) Caption(obj.Transform, caption, fontSize, textColor, size.Y);
         return button;
+    }
+
+    /// <summary>A button's centred caption: 12 units in from the sides, and from the top and bottom only as far as a line of it leaves room.</summary>
+    private static void Caption(Transform button, string caption, float fontSize, Color color, float height)
+    {
+        var label = FillLabel("Caption", button, caption, fontSize, color, TextAnchor.MiddleCenter, 12, bold: true);
+        float vertical = Math.Clamp((height - fontSize * 1.25f) * 0.5f, 0f, 12f);
+        var rt = RectTransform.Of(label.SceneObject);
+        rt.OffsetMin = new Vector2(12, vertical);
+        rt.OffsetMax = new Vector2(-12, -vertical);
     }
 
     /// <summary>A look-alike of a button that cannot be pressed, shown in place of a locked one.</summary>
@@ -147,7 +169,7 @@ public static class UiKit
             i.Color = Palette.Disabled;
             i.CornerRadius = MathF.Min(24f, size.Y * 0.5f);
         });
-        FillLabel("Caption", obj.Transform, caption, fontSize, Palette.Muted, TextAnchor.MiddleCenter, 12, bold: true);
+        Caption(obj.Transform, caption, fontSize, Palette.Muted, size.Y);
         return obj;
     }
 }

@@ -18,6 +18,7 @@ public sealed class CertificateSystem : Component
 
     public string filename = "";
     private bool _lastSaveFailed;
+    private bool _leaving;
 
     protected override void Start() => StartRoutine(openingRoutine());
 
@@ -57,6 +58,11 @@ public sealed class CertificateSystem : Component
 
     public void MainMenuButton_OnClick()
     {
+        // One way back: a second press before the load came would load the menu twice. Until the scene goes,
+        // nothing else on it takes input either.
+        if (_leaving) return;
+        _leaving = true;
+        Host.Events.BlockInput(this);
         fader.PlayForward();
         Task.DeferredCall(1f, () => SceneManager.LoadScene(GameScenes.MainMenu));
     }

@@ -1,3 +1,5 @@
+using Hookline.Platform;
+
 namespace Hookline;
 
 /// <summary>The state that all scenes of one run share; held in memory only, never stored.</summary>
@@ -9,6 +11,8 @@ public static class GlobalState
     public static List<KeyValuePair<string, int>> questionsScore = new();
     public static bool loadWillFail;
     public static bool canInteractWith3DObjects;
+    /// <summary>A done lift played again for practice: its run stores nothing, so its done state never changes.</summary>
+    public static bool practiceRun;
 
     /// <summary>Clears the current load's state; the failures and the 3D interaction flag are left to their owners.</summary>
     public static void ResetState()
@@ -17,6 +21,19 @@ public static class GlobalState
         inspectionStepStateDict.Clear();
         questionsScore.Clear();
         loadWillFail = false;
+        practiceRun = false;
+    }
+
+    /// <summary>Starts the lift again from its quiz with a clean state, keeping whether this is a practice run.</summary>
+    public static void RestartLift(string loadID)
+    {
+        bool practice = practiceRun;
+        ResetState();
+        currentActiveLoadID = loadID;
+        practiceRun = practice;
+        TrainingRecorder.Begin(loadID);
+        if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene(GameScenes.Quiz, false);
+        else SceneManager.LoadScene(GameScenes.Quiz);
     }
 
     /// <summary>The verdict text under the key, or the empty text; never adds the key.</summary>
@@ -32,5 +49,6 @@ public static class GlobalState
         questionsScore = new List<KeyValuePair<string, int>>();
         loadWillFail = false;
         canInteractWith3DObjects = false;
+        practiceRun = false;
     }
 }

@@ -8,4 +8,6 @@ public sealed class InspectionFailureData
     public string description = "";
     public string iconName = "";
     public bool topFail;
+    /// <summary>The test-lift state this failure plays; empty plays "FailTop" or "FailBot" by <see cref="topFail"/>.</summary>
+    public string liftState = "";
 }

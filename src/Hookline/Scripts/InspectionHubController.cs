@@ -9,7 +9,8 @@ public sealed class InspectionHubController : Component
     /// <summary>Called with the piece of gear that was tapped.</summary>
     public delegate void InspectionObjectInteraction(InspectObjectButton sender);
 
-    internal const string NotInspectedDescription = "You failed to inspect this and missed an issue! It failed.";
+    // An unopened piece never had its defect drawn, so all that is known is that nobody looked at it.
+    internal const string NotInspectedDescription = "This piece was not inspected, so the lift could not go ahead. Every piece of rigging is inspected before it is used.";
 
     public LoadInspectionData? currentInspectionData;
     public IssuePopupWindow? inspectionObjectPopup;
@@ -17,7 +18,13 @@ public sealed class InspectionHubController : Component
     public ProgressBubbleController? checklist;
     public Tweener? introPanelTween;
     public Tweener? checklistTween;
+    /// <summary>Asks before a step the trainee may regret: a test lift with gear unchecked, leaving the lift.</summary>
+    public ConfirmBox? confirmBox;
     private InspectionObjectInteraction? _onTap;
+    private Action? _testLift;
+    private Action? _leave;
+
+    internal const string LeaveQuestion = "Leave this lift? Your quiz answers and gear checks will be lost.";
 
     protected override void Start()
     {
@@ -116,6 +123,48 @@ public sealed class InspectionHubController : Component
         LoadScene("LoadTest");
     }
 
+    /// <summary>Pieces of this load that carry no verdict yet; 0 until the gear is loaded.</summary>
+    public int UncheckedCount()
+    {
+        if (currentInspectionData == null) return 0;
+        int n = 0;
+        var gear = currentInspectionData.inspectionObjects;
+        for (int i = 0; i < gear.Count; i++)
+            if (!GlobalState.inspectionStepStateDict.ContainsKey(gear[i].id)) n++;
+        return n;
+    }
+
+    internal static string UncheckedQuestion(int count) =>
+        count == 1 ? "1 piece not checked. Test anyway?" : count + " pieces not checked. Test anyway?";
+
+    /// <summary>The test-lift control: one click on an unfinished inspection would fail the lift, so it asks first.</summary>
+    public void RequestTestLift()
+    {
+        if (currentInspectionData == null) return;
+        int open = UncheckedCount();
+        if (open == 0 || confirmBox == null)
+        {
+            TestLoadButton_OnTap();
+            return;
+        }
+        confirmBox.Ask(UncheckedQuestion(open), _testLift ??= TestLoadButton_OnTap);
+    }
+
+    /// <summary>The hub's way back to the menu; the lift's progress lives only in memory, so it asks first.</summary>
+    public void RequestMainMenu()
+    {
+        if (confirmBox == null) ReturnToMainMenu();
+        else confirmBox.Ask(LeaveQuestion, _leave ??= ReturnToMainMenu);
+    }
+
+    /// <summary>Back to the menu without a reset, as the quiz goes back: the next choice of a lift resets the state.</summary>
+    public void ReturnToMainMenu()
+    {
+        GlobalState.canInteractWith3DObjects = false;
+        if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene(0, false);
+        else SceneManager.LoadScene(0);
+    }
+
     public void GoToScene(string scenename) => LoadScene(scenename);
 
     public void InspectionObject_OnTap(InspectObjectButton sender)
@@ -158,6 +207,7 @@ public sealed class InspectionHubController : Component
                     description = GlobalState.queryInspectionDict(d.id + "_missedDetail"),
                     iconName = GlobalState.queryInspectionDict(d.id + "_missedIconName"),
                 };
+                if (d.issueLiftStates.TryGetValue(failure.title, out var issueState)) failure.liftState = issueState;
             }
             else
             {
@@ -166,10 +216,12 @@ public sealed class InspectionHubController : Component
                     title = d.displayName,
                     description = NotInspectedDescription,
                     iconName = d.iconName,
+                    liftState = LiftStates.NotLifted,
                 };
             }
             failure.priority = d.priority;
-            failure.topFail = d.topFail;
+            // A defect that shows at the other end of the rig from its piece (a spreader's lower padeye) fails there.
+            failure.topFail = failure.liftState == LiftStates.FailTop || (failure.liftState != LiftStates.FailBot && d.topFail);
             failures.Add(failure);
         }
         GlobalState.loadWillFail = failures.Count > 0;

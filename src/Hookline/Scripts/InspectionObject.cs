@@ -77,6 +77,7 @@ public sealed class InspectionObject : Component
             }
         }
 
+        if (!forceGood) TrainingRecorder.PieceOpened(objectID, chosen?.issueTitle);
         if (chosen != null)
         {
             Debug.Log("Issue shown: " + chosen.issueTitle);
@@ -122,6 +123,7 @@ public sealed class InspectionObject : Component
 
     public void OnIssueIdentified()
     {
+        TrainingRecorder.DefectFound(objectID);
         animator?.Play("ThrowAwayAnimation");
         issuePopup?.Hide();
         cameraTween?.PlayReverse();

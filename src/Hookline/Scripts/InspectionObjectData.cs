@@ -10,4 +10,6 @@ public sealed class InspectionObjectData
     public string objectDesc = "";
     public int priority;
     public bool topFail;
+    /// <summary>Issue title to the test-lift state its miss plays, for issues that do not fail where the piece sits.</summary>
+    public Dictionary<string, string> issueLiftStates = new(StringComparer.Ordinal);
 }

@@ -47,6 +47,15 @@ public sealed class MainMenuController : Component
     {
         GlobalState.ResetState();
         GlobalState.currentActiveLoadID = load;
+        TrainingRecorder.Begin(load);
+    }
+
+    /// <summary>A done lift played again: its card stays locked and the run stores nothing.</summary>
+    public void PracticeLoad(string load)
+    {
+        SetLoad(load);
+        GlobalState.practiceRun = true;
+        GoToScene(GameScenes.Quiz);
     }
 
     public void GoToScene(string scenename) => SceneChanger.instance?.LoadScene(scenename, false);

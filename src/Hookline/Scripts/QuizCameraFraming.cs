@@ -15,6 +15,19 @@ public sealed class QuizCameraFraming : Component
 
     private readonly List<MeshRenderer> _renderers = new();
     private bool _framed;
+    private Action? _onResolution;
+
+    protected override void Start()
+    {
+        // A new window shape frames the load again in the same frame, before the tags and bubbles follow it.
+        _onResolution ??= () => _framed = false;
+        CanvasHelper.onResolutionChange.Add(_onResolution);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onResolution != null) CanvasHelper.onResolutionChange.Remove(_onResolution);
+    }
 
     protected override void LateUpdate()
     {

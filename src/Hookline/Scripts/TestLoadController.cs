@@ -15,7 +15,25 @@ public sealed class TestLoadController : Component
     public Tweener? passPanelTween;
     public Tweener? failPanelTween;
     public InspectionFailureUIObject? inspectionFailureUIObject;
+    /// <summary>The pass panel's heading and body, which say whether the lift now counts as done.</summary>
+    public TextLabel? passTitle;
+    public TextLabel? passBody;
+    /// <summary>The other missed defects, below the one that failed the lift.</summary>
+    public TextLabel? otherFailuresLabel;
+    /// <summary>Shown on the pass panel only when the lift does not count as done, so the trainee can go again.</summary>
+    public SceneObject? passRetryButton;
     private bool _leaving;
+    private bool _lifted;
+    private string _loadID = "";
+
+    internal const string DoneTitle = "Clean lift! This lift is done.";
+    internal const string DoneBody = "Every piece of gear was right and the quiz was passed, so this lift now counts as done.";
+    internal const string NotDoneTitle = "Safe lift, but not done yet";
+    internal const string NotDoneBody = "Every piece of gear was right, but the quiz needs 7 in 10 right first time. This lift does not count as done yet: try it again.";
+    internal const string PracticeTitle = "Clean lift! Practice run.";
+    internal const string PracticeBody = "Every piece of gear was right. This was practice: the lift stays done as it was, and nothing was stored.";
+    private bool _recorded;
+    private bool _storedAsDone;
 
     protected override void Start() => StartRoutine(openingRoutine());
 
@@ -23,6 +41,7 @@ public sealed class TestLoadController : Component
     {
         // The load is fixed when the scene starts: a return to the menu resets the global state meanwhile.
         string loadID = GlobalState.currentActiveLoadID;
+        _loadID = loadID;
         ShowOnly(ibeamAnimator, loadID == LoadIds.IBeam);
         ShowOnly(skipPanAnimator, loadID == LoadIds.SkipPan);
         ShowOnly(hvacAnimator, loadID == LoadIds.HVAC);
@@ -35,18 +54,61 @@ public sealed class TestLoadController : Component
             SortByPriority(failures);
             var first = failures[0];
             inspectionFailureUIObject?.Set(first.title, first.description, first.iconName);
+            if (otherFailuresLabel != null) otherFailuresLabel.Text = OtherFailures(failures);
         }
 
         yield return new WaitForSeconds(1f);
 
-        testButtonTween?.Play(true);
+        if (!_lifted) testButtonTween?.Play(true);
         if (GlobalState.loadWillFail) yield break;
         // Once the trainee has asked for the menu the state is reset; storing now would store under no load.
         if (_leaving || loadID.Length == 0) yield break;
 
-        Settings.SetInt(loadID + LoadIds.SafeOnlySuffix, 1);
         var feedback = SceneObject.FindFirst<QuestionFeedbackPanel>();
-        if (feedback != null && feedback.passed) Settings.SetInt(loadID, 1);
+        bool quizPassed = feedback != null && feedback.passed;
+        // Practice of a done lift must leave its stored state exactly as it was.
+        if (GlobalState.practiceRun)
+        {
+            ShowPassText(PracticeTitle, PracticeBody, Palette.Success, retry: true);
+            yield break;
+        }
+        Settings.SetInt(loadID + LoadIds.SafeOnlySuffix, 1);
+        if (quizPassed)
+        {
+            Settings.SetInt(loadID, 1);
+            _storedAsDone = true;
+        }
+        if (quizPassed) ShowPassText(DoneTitle, DoneBody, Palette.Success, retry: false);
+        else ShowPassText(NotDoneTitle, NotDoneBody, Palette.Yellow, retry: true);
+    }
+
+    private void ShowPassText(string title, string body, Color color, bool retry)
+    {
+        if (passTitle != null)
+        {
+            passTitle.Text = title;
+            passTitle.Color = color;
+        }
+        if (passBody != null) passBody.Text = body;
+        passRetryButton?.SetActive(retry);
+    }
+
+    /// <summary>The titles of every failure after the first, one a line; empty when only one piece failed.</summary>
+    internal static string OtherFailures(List<InspectionFailureData> sorted)
+    {
+        if (sorted.Count < 2) return "";
+        var sb = new System.Text.StringBuilder("Also missed:");
+        for (int i = 1; i < sorted.Count; i++) sb.Append("\n\u2022 ").Append(sorted[i].title);
+        return sb.ToString();
+    }
+
+    /// <summary>The same lift again from its quiz, with a clean state.</summary>
+    public void TryAgain()
+    {
+        if (_leaving || _loadID.Length == 0) return;
+        _leaving = true;
+        RecordAttempt();
+        GlobalState.RestartLift(_loadID);
     }
 
     private static void ShowOnly(Animator? animator, bool visible) => animator?.SceneObject.SetActive(visible);
@@ -69,6 +131,9 @@ public sealed class TestLoadController : Component
 
     public void TestButton_OnTap()
     {
+        // The button stays clickable while it fades away; one lift per visit.
+        if (_lifted) return;
+        _lifted = true;
         testButtonTween?.Play(false);
         StartRoutine(testRoutine());
     }
@@ -84,22 +149,41 @@ public sealed class TestLoadController : Component
 
         yield return null;
 
-        var failures = GlobalState.inspectionFailures;
-        string state = !GlobalState.loadWillFail ? "Success"
-            : failures.Count > 0 && failures[0].topFail ? "FailTop"
-            : "FailBot";
-        animator?.Play(state);
+        animator?.Play(LiftState(animator));
 
         yield return new WaitForSeconds(4.5f);
         yield return new WaitForSeconds(1f);
 
         if (GlobalState.loadWillFail) failPanelTween?.PlayForward();
         else passPanelTween?.PlayForward();
+        RecordAttempt();
+    }
+
+    /// <summary>Appends this attempt to the training record once, when the verdict is shown or the trainee leaves first.</summary>
+    private void RecordAttempt()
+    {
+        if (_recorded || GlobalState.currentActiveLoadID.Length == 0) return;
+        _recorded = true;
+        var feedback = SceneObject.FindFirst<QuestionFeedbackPanel>();
+        bool quizPassed = feedback != null && feedback.passed;
+        TrainingRecorder.FinishAttempt(quizPassed, countsAsDone: _storedAsDone);
+    }
+
+    /// <summary>What the lift plays: the first failure's own staging when the lift has it, else where the rig fails.</summary>
+    private static string LiftState(Animator? animator)
+    {
+        if (!GlobalState.loadWillFail) return LiftStates.Success;
+        var failures = GlobalState.inspectionFailures;
+        if (failures.Count == 0) return LiftStates.FailBot;
+        var first = failures[0];
+        if (first.liftState.Length > 0 && animator != null && animator.HasState(first.liftState)) return first.liftState;
+        return LiftStates.ForPiece(first.topFail);
     }
 
     public void ReturnToMainMenu()
     {
         _leaving = true;
+        RecordAttempt();
         GlobalState.ResetState();
         if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene(0, false);
         else SceneManager.LoadScene(0);

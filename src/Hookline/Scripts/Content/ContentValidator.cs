@@ -15,6 +15,19 @@ internal static class ContentValidator
     public const int VerdictCount = 4;
     // Answer bubbles are small; past this the text no longer fits one at the smallest layout.
     public const int MaxAnswerLength = 70;
+    // The problem board holds a paragraph; past this it would need scrolling that no trainee does.
+    public const int MaxProblemTextLength = 800;
+    // A bubble or popup reads as a few sentences; a page of text there is a mistake, and megabytes freeze layout.
+    public const int MaxTextLength = 400;
+    // Ids, names and titles are one short line.
+    public const int MaxNameLength = 60;
+
+    private static readonly HashSet<string> s_nameFields = new(StringComparer.Ordinal)
+    {
+        "loadID", "imageName", "questionName", "id", "sceneName", "displayName", "iconName", "gearKind", "issueTitle",
+        "partName", "name", "appliesTo", "introAnswerRight", "introAnswerWrong", "toggleableObjectsToStartOn",
+        "objectsToEnableOnCorrect", "objectsToDisableOnCorrect", "primitive", "color", "failsAt",
+    };
 
     private static readonly string[] primitives = { "box", "cylinder", "sphere", "capsule" };
 
@@ -34,7 +47,7 @@ internal static class ContentValidator
         int important = 0;
         for (int q = 0; q < count; q++)
         {
-            QuestionContent question = load.questions[q];
+            QuestionContent question = NotNull(file, $"question {q + 1}", "questions", load.questions[q]);
             string entry = question.questionName.Trim().Length > 0 ? $"question '{question.questionName}'" : $"question {q + 1}";
             Text(file, entry, "questionName", question.questionName);
             if (!seen.Add(question.questionName)) Fail(file, entry, "questionName", "is used by an earlier question; names must be unique within a load");
@@ -49,8 +62,8 @@ internal static class ContentValidator
             int correct = 0;
             for (int o = 0; o < options; o++)
             {
-                QuestionDataContent option = question.questionData[o];
                 string optionEntry = $"{entry}, option {o + 1}";
+                QuestionDataContent option = NotNull(file, optionEntry, "questionData", question.questionData[o]);
                 Text(file, optionEntry, "text", option.text);
                 if (option.text.Length > MaxAnswerLength)
                     Fail(file, optionEntry, "text", $"is {option.text.Length} characters; an answer bubble holds at most {MaxAnswerLength}");
@@ -82,7 +95,7 @@ internal static class ContentValidator
         var titles = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < gear.issues.Count; i++)
         {
-            GearIssueContent issue = gear.issues[i];
+            GearIssueContent issue = NotNull(file, $"issue {i + 1}", "issues", gear.issues[i]);
             string entry = issue.issueTitle.Trim().Length > 0 ? $"issue '{issue.issueTitle}'" : $"issue {i + 1}";
             Text(file, entry, "issueTitle", issue.issueTitle);
             if (!titles.Add(issue.issueTitle)) Fail(file, entry, "issueTitle", "is used by an earlier issue; a missed issue is found again by its title");
@@ -102,11 +115,13 @@ internal static class ContentValidator
         var scenes = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < inspection.inspectionObjects.Count; i++)
         {
-            InspectionObjectContent piece = inspection.inspectionObjects[i];
+            InspectionObjectContent piece = NotNull(file, $"piece {i + 1}", "inspectionObjects", inspection.inspectionObjects[i]);
             string entry = piece.id.Trim().Length > 0 ? $"piece '{piece.id}'" : $"piece {i + 1}";
             Text(file, entry, "id", piece.id);
             if (!ids.Add(piece.id)) Fail(file, entry, "id", "is used by an earlier piece; ids must be unique within a load");
             Text(file, entry, "sceneName", piece.sceneName);
+            if (GameScenes.IsOwnScene(piece.sceneName))
+                Fail(file, entry, "sceneName", $"'{piece.sceneName}' is one of the game's own scenes; each piece needs a scene of its own");
             if (!scenes.Add(piece.sceneName)) Fail(file, entry, "sceneName", $"'{piece.sceneName}' is used by an earlier piece; each piece needs its own scene");
             Text(file, entry, "displayName", piece.displayName);
             Text(file, entry, "iconName", piece.iconName);
@@ -141,7 +156,7 @@ internal static class ContentValidator
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < signals.signals.Count; i++)
         {
-            SignalContent signal = signals.signals[i];
+            SignalContent signal = NotNull(file, $"signal {i + 1}", "signals", signals.signals[i]);
             string entry = signal.name.Trim().Length > 0 ? $"signal '{signal.name}'" : $"signal {i + 1}";
             Text(file, entry, "name", signal.name);
             if (!IsSignalName(signal.name))
@@ -210,7 +225,7 @@ internal static class ContentValidator
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < parts.Count; i++)
         {
-            ModelPart part = parts[i];
+            ModelPart part = NotNull(file, $"part {i + 1}", "parts", parts[i]);
             string entry = part.name.Trim().Length > 0 ? $"part '{part.name}'" : $"part {i + 1}";
             Text(file, entry, "name", part.name);
             if (!names.Add(part.name)) Fail(file, entry, "name", "is used by an earlier part; names must be unique within a model");
@@ -243,23 +258,37 @@ internal static class ContentValidator
     private static void Names(string file, string? entry, string field, IReadOnlyList<string> names)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (string name in names)
+        for (int i = 0; i < names.Count; i++)
         {
+            string name = names[i];
+            if (name is null) Fail(file, entry, field, $"entry {i + 1} is null");
             if (name.Trim().Length == 0) Fail(file, entry, field, "holds an empty name");
+            if (name.Length > MaxNameLength) Fail(file, entry, field, $"holds a name of {name.Length} characters; at most {MaxNameLength} are allowed");
             if (!seen.Add(name)) Fail(file, entry, field, $"names '{name}' twice");
         }
     }
 
     private static void Vector(string file, string entry, string field, IReadOnlyList<float> values)
     {
+        if (values is null) Fail(file, entry, field, "is null");
         if (values.Count != 3) Fail(file, entry, field, $"has {values.Count} numbers; x, y and z are required");
         foreach (float v in values)
             if (!float.IsFinite(v)) Fail(file, entry, field, "holds a number that is not finite");
     }
 
-    private static void Text(string file, string? entry, string field, string value)
+    private static void Text(string file, string? entry, string field, string? value)
     {
+        if (value is null) Fail(file, entry, field, "is null");
         if (value.Trim().Length == 0) Fail(file, entry, field, "is empty");
+        int max = field == "problemText" ? MaxProblemTextLength : s_nameFields.Contains(field) ? MaxNameLength : MaxTextLength;
+        if (value.Length > max) Fail(file, entry, field, $"is {value.Length} characters; at most {max} are allowed");
+    }
+
+    /// <summary>A list entry written as null in the JSON; the reader keeps it, so it is refused here by its place.</summary>
+    private static T NotNull<T>(string file, string entry, string field, T? item) where T : class
+    {
+        if (item is null) Fail(file, entry, field, "is null; remove the entry or fill it in");
+        return item;
     }
 
     private static bool IsColor(string color)

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Hookline.Platform;
 
 namespace Hookline;
 
@@ -35,18 +36,22 @@ public static class GameContent
     {
         if (!Directory.Exists(folder)) throw new ContentException(folder + ": content folder does not exist");
         var files = ReadEmbeddedFiles();
-        foreach (string path in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+        List<string> paths;
+        try
+        {
+            paths = new List<string>(Directory.EnumerateFiles(folder, "*.json", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(folder + ": content folder could not be listed: " + e.Message, e);
+        }
+        foreach (string path in paths)
         {
             string relative = Path.GetRelativePath(folder, path).Replace('\\', '/');
             string name = Root + relative;
-            try
-            {
-                files[name] = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new ContentException(name + ": could not be read: " + e.Message, e);
-            }
+            if (BoundedFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string problem) != FileReadOutcome.Read)
+                throw new ContentException(name + ": " + (problem.Length > 0 ? problem : "could not be read"));
+            files[name] = Decode(bytes, name);
         }
         var set = LoadFrom(files);
         s_override = set;
@@ -69,6 +74,16 @@ public static class GameContent
     public static string InspectionFileName(string loadID) => InspectionsFolder + loadID + "_Inspection.json";
     public static string GearFileName(string gearKind) => GearFolder + gearKind + ".json";
 
+    /// <summary>A content file bigger than this is not authored text: the whole course is a few hundred KB.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>UTF-8, strictly: a file saved in another encoding would show replacement marks to the trainee.</summary>
+    public static string Decode(byte[] bytes, string fileName)
+    {
+        if (!BoundedFile.TryDecodeUtf8(bytes, out string text, out string problem)) throw new ContentException(fileName + ": " + problem);
+        return text;
+    }
+
     /// <summary>Every embedded content file by its resource name ("Content/...").</summary>
     public static Dictionary<string, string> ReadEmbeddedFiles()
     {
@@ -79,8 +94,9 @@ public static class GameContent
             if (!name.StartsWith(Root, StringComparison.Ordinal)) continue;
             using Stream stream = assembly.GetManifestResourceStream(name)
                 ?? throw new ContentException(name + ": embedded resource could not be opened");
-            using var reader = new StreamReader(stream);
-            files[name] = reader.ReadToEnd();
+            using var buffer = new MemoryStream();
+            stream.CopyTo(buffer);
+            files[name] = Decode(buffer.ToArray(), name);
         }
         return files;
     }
@@ -128,6 +144,19 @@ public static class GameContent
     /// <summary>Reads and checks one content file on its own; the kind of content follows from its name.</summary>
     public static object LoadFrom(string json, string fileName)
     {
+        try
+        {
+            return LoadChecked(json, fileName);
+        }
+        catch (Exception e) when (e is not ContentException and not OutOfMemoryException)
+        {
+            // Whatever the file holds, the author learns which file it is, never a stack trace.
+            throw new ContentException(fileName + ": could not be read: " + e.Message, e);
+        }
+    }
+
+    private static object LoadChecked(string json, string fileName)
+    {
         if (fileName == IntroFile) return ContentValidator.Check(Parse(json, fileName, ContentJsonContext.Default.IntroContent), fileName);
         if (fileName == VerdictsFile) return ContentValidator.Check(Parse(json, fileName, ContentJsonContext.Default.VerdictsContent), fileName);
         if (fileName == SignalsFile) return ContentValidator.Check(Parse(json, fileName, ContentJsonContext.Default.SignalsContent), fileName);
@@ -149,7 +178,7 @@ public static class GameContent
             return JsonSerializer.Deserialize(json, typeInfo)
                 ?? throw new ContentException(fileName + ": file holds no content");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
             throw new ContentException(fileName + ": could not be read: " + e.Message, e);
         }

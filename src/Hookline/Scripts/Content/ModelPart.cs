@@ -16,6 +16,8 @@ public sealed record ModelPart
     public IReadOnlyList<float> rotation { get; set; } = Array.Empty<float>();
     /// <summary>"#RRGGBB".</summary>
     public string color { get; set; } = "";
+    /// <summary>For a gear part with a fixed place in the rig: "top" (the hook side) or "bottom" (the load side); empty otherwise.</summary>
+    public string rigEnd { get; set; } = "";
 
     [JsonIgnore] public Vector3 Size => ToVector(size);
     [JsonIgnore] public Vector3 Position => ToVector(position);

@@ -20,6 +20,7 @@ public sealed class BubbleLayout : Component
     private bool _laidOutPicture;
     private bool _laidOutFooter;
     private bool _dirty = true;
+    private int _laidOutRevision = -1;
 
     protected override void LateUpdate() => Layout();
 
@@ -29,8 +30,10 @@ public sealed class BubbleLayout : Component
         if (label == null) return;
         bool picture = image != null && image.Enabled && image.Picture != null;
         bool withFooter = footer != null && footer.ActiveSelf;
-        if (!_dirty && ReferenceEquals(_laidOutText, label.Text) && _laidOutPicture == picture && _laidOutFooter == withFooter) return;
+        if (!_dirty && ReferenceEquals(_laidOutText, label.Text) && _laidOutPicture == picture && _laidOutFooter == withFooter
+            && _laidOutRevision == UiLayout.Revision) return;
         _dirty = false;
+        _laidOutRevision = UiLayout.Revision;
         _laidOutText = label.Text;
         _laidOutPicture = picture;
         _laidOutFooter = withFooter;

@@ -2,11 +2,15 @@ using Hookline.Platform;
 
 namespace Hookline;
 
-/// <summary>Keyboard for the certificate: the name field takes focus at once; Enter shares once a name is there.</summary>
+/// <summary>
+/// Keyboard for the certificate: the name field takes focus at once; Enter presses the share button and Escape the
+/// menu button, each only when a click could.
+/// </summary>
 public sealed class CertificateKeys : Component
 {
     public CertificateSystem? certificate;
     public InputField? nameField;
+    public Button? menuButton;
     private bool _focused;
 
     protected override void Update()
@@ -17,7 +21,8 @@ public sealed class CertificateKeys : Component
             nameField.Select();
             _focused = true;
         }
-        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
-        if (enter && nameField.SceneObject.ActiveInHierarchy && certificate.emailButton.Interactable) certificate.ShareCertEmail();
+        var events = Host.Events;
+        if (!events.PressOnKey(Key.Enter, certificate.emailButton)) events.PressOnKey(Key.KeypadEnter, certificate.emailButton);
+        events.PressOnKey(Key.Escape, menuButton);
     }
 }

@@ -9,11 +9,13 @@ public sealed class FitTextToWidth : Component
     public float maxFontSize = 76f;
     public float minFontSize = 36f;
     private string? _fittedText;
+    private int _fittedRevision = -1;
 
     protected override void LateUpdate()
     {
-        if (label == null || ReferenceEquals(label.Text, _fittedText)) return;
+        if (label == null || (ReferenceEquals(label.Text, _fittedText) && _fittedRevision == UiLayout.Revision)) return;
         _fittedText = label.Text;
+        _fittedRevision = UiLayout.Revision;
         label.FontSize = maxFontSize;
         float available = RectTransform.Of(label.SceneObject).Rect.Width;
         float width = label.PreferredWidth;

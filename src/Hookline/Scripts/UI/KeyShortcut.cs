@@ -2,17 +2,19 @@ using Hookline.Platform;
 
 namespace Hookline;
 
-/// <summary>Presses its button from the keyboard, so every screen plays without a mouse.</summary>
+/// <summary>
+/// Presses its button (or flips its toggle) from the keyboard, so every screen plays without a mouse; only when a
+/// click on it could.
+/// </summary>
 public sealed class KeyShortcut : Component
 {
     public Key key = Key.Escape;
-    private Button? _button;
+    private Selectable? _control;
 
-    protected override void Start() => _button = GetComponent<Button>();
+    protected override void Start() => _control = (Selectable?)GetComponent<Button>() ?? GetComponent<Toggle>();
 
     protected override void Update()
     {
-        if (_button == null || !Input.GetKeyDown(key)) return;
-        if (_button.Interactable && _button.SceneObject.ActiveInHierarchy) _button.OnClick.Invoke();
+        if (_control != null) Host.Events.PressOnKey(key, _control);
     }
 }

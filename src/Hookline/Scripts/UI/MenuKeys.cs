@@ -2,7 +2,10 @@ using Hookline.Platform;
 
 namespace Hookline;
 
-/// <summary>Keyboard play for the menu: 1 to 5 pick a lift, Enter starts the next one, Escape closes the reset box.</summary>
+/// <summary>
+/// Keyboard play for the menu: 1 to 5 pick a lift, Enter starts the next one, Escape closes the reset box. Each
+/// key presses its button only when a click could, so the open box shuts out the keys under it as it does the mouse.
+/// </summary>
 public sealed class MenuKeys : Component
 {
     private static readonly Key[] Digits = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5 };
@@ -14,18 +17,12 @@ public sealed class MenuKeys : Component
 
     protected override void Update()
     {
-        bool boxOpen = confirmBox != null && confirmBox.Value > 0.5f;
-        if (boxOpen)
-        {
-            if (Input.GetKeyDown(Key.Escape)) cancelButton?.OnClick.Invoke();
-            return;
-        }
+        var events = Host.Events;
+        if (events.PressOnKey(Key.Escape, cancelButton)) return;
         for (int i = 0; i < Digits.Length && i < loadButtons.Count; i++)
         {
-            if (Input.GetKeyDown(Digits[i]) && loadButtons[i].Interactable && loadButtons[i].SceneObject.ActiveInHierarchy)
-                loadButtons[i].OnClick.Invoke();
+            if (events.PressOnKey(Digits[i], loadButtons[i])) return;
         }
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && playButton != null && playButton.SceneObject.ActiveInHierarchy)
-            playButton.OnClick.Invoke();
+        if (!events.PressOnKey(Key.Enter, playButton)) events.PressOnKey(Key.KeypadEnter, playButton);
     }
 }

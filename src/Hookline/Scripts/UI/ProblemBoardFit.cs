@@ -28,6 +28,7 @@ public sealed class ProblemBoardFit : Component
     public Image? picture;
 
     private string? _laidOutText;
+    private int _laidOutRevision = -1;
     private float _fullHeight;
     private float _laidOutBlend = -1f;
 
@@ -35,9 +36,10 @@ public sealed class ProblemBoardFit : Component
     {
         if (label == null || board == null) return;
         bool changed = false;
-        if (!ReferenceEquals(_laidOutText, label.Text))
+        if (!ReferenceEquals(_laidOutText, label.Text) || _laidOutRevision != UiLayout.Revision)
         {
             _laidOutText = label.Text;
+            _laidOutRevision = UiLayout.Revision;
             var labelRect = RectTransform.Of(label.SceneObject);
             float width = labelRect.SizeDelta.X;
             float height = label.GetPreferredHeight(width);

@@ -4,7 +4,8 @@ namespace Hookline;
 
 /// <summary>
 /// Keyboard play for the quiz: digit n taps the n-th shown answer bubble (its badge shows n), Space or Enter taps
-/// whatever waits for a tap. Keys wait while a cover (the level title) blocks the screen.
+/// whatever waits for a tap. Each key presses its control only when a click could, so a cover (the level title, the
+/// scene changer's fade) holds the keys exactly as it holds the mouse.
 /// </summary>
 public sealed class QuizKeys : Component
 {
@@ -21,9 +22,6 @@ public sealed class QuizKeys : Component
     public Button? problemBoardButton;
     public Button? progressCloseButton;
     public Button? inspectionButton;
-    public TweenAlpha? endPanel;
-    /// <summary>While this cover takes touches, keys are ignored as well.</summary>
-    public Graphic? blocker;
 
     /// <summary>How many answer bubbles are shown, so digits 1 to this count work.</summary>
     public int ShownAnswerCount { get; private set; }
@@ -43,36 +41,27 @@ public sealed class QuizKeys : Component
     protected override void Update()
     {
         UpdateBadges();
-        if (quiz == null || (blocker != null && blocker.IsAlive() && blocker.RaycastTarget)) return;
-        var interaction = quiz.quizInteraction;
+        if (quiz == null) return;
+        var events = Host.Events;
         for (int n = 0; n < Digits.Length; n++)
         {
             if (!Input.GetKeyDown(Digits[n])) continue;
             int answer = AnswerForNumber(n + 1);
-            if (answer >= 0) interaction.AnswerButton_OnTap(answer);
+            if (answer >= 0) events.Press(answerBubbles[answer].SceneObject);
         }
         if (!Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.KeypadEnter)) return;
 
-        if (endPanel != null && endPanel.Value > 0.5f)
-        {
-            inspectionButton?.OnClick.Invoke();
-            return;
-        }
+        if (events.Press(inspectionButton)) return;
         if (quiz.waitingForInteraction)
         {
             for (int i = 0; i < tapBubbles.Count; i++)
             {
-                if (!tapBubbles[i].IsShown) continue;
-                interaction.TalkBubble_OnTap(tapBubbles[i]);
-                return;
+                if (tapBubbles[i].IsShown && events.Press(tapBubbles[i].SceneObject)) return;
             }
         }
-        if (!quiz.confirmedProblem && quiz.problemBoard.enlarged)
-        {
-            problemBoardButton?.OnClick.Invoke();
-            return;
-        }
-        if (quiz.progressBubble.enlarged) progressCloseButton?.OnClick.Invoke();
+        // A tap on the shrunk board enlarges it again; from the keyboard only the enlarged board is closed to begin.
+        if (!quiz.confirmedProblem && quiz.problemBoard.enlarged && events.Press(problemBoardButton)) return;
+        if (quiz.progressBubble.enlarged) events.Press(progressCloseButton);
     }
 
     private void UpdateBadges()

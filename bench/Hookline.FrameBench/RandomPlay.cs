@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Hookline.FrameBench;
+
+/// <summary>
+/// Random play for memory: the game idles on the main menu for its steady figure, then takes random clicks, drags
+/// and keys through xdotool for the given minutes while its resident memory is sampled. Writes a CSV of the samples.
+/// </summary>
+internal static class RandomPlay
+{
+    private static readonly string[] s_keys =
+    {
+        "Return", "space", "Escape", "1", "2", "3", "4", "5", "Tab", "Up", "Down", "Left", "Right", "BackSpace", "a", "k", "m", "z",
+    };
+
+    public static int Run(string[] args)
+    {
+        double minutes = 15;
+        string? gameDir = null;
+        string output = "random-play.csv";
+        int seed = 17;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--minutes": minutes = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--game": gameDir = args[i + 1]; break;
+                case "--out": output = args[i + 1]; break;
+                case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                default: Console.Error.Write(Driver.Usage); return 2;
+            }
+        }
+        if (gameDir == null)
+        {
+            Console.Error.WriteLine("play needs --game DIR (a published game, e.g. dotnet publish src/Hookline.Desktop -c Release -o DIR).");
+            return 2;
+        }
+        string? game = Driver.GameExecutable(gameDir);
+        if (game == null) return 1;
+        string data = Path.Combine(Path.GetTempPath(), "hookline-play-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        var psi = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (game.EndsWith(".dll", StringComparison.Ordinal))
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(game);
+        }
+        foreach (var a in new[] { "--data-dir", data, "--width", "1280", "--height", "720" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+
+        var csv = new StringBuilder("seconds,phase,rss_mb\n");
+        var clock = Stopwatch.StartNew();
+        void Sample(string phase)
+        {
+            double mb = RssKb(p.Id, "VmRSS:") / 1024.0;
+            csv.Append(string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:0},{phase},{mb:0.0}\n"));
+        }
+
+        string window = "";
+        for (int tries = 0; tries < 100 && window.Length == 0 && !p.HasExited; tries++)
+        {
+            Thread.Sleep(200);
+            window = XDoTool("search", "--onlyvisible", "--name", "^Hookline$").Split('\n')[0].Trim();
+        }
+        if (window.Length == 0)
+        {
+            Console.Error.WriteLine("The game window did not appear.");
+            if (!p.HasExited) p.Kill();
+            return 1;
+        }
+
+        // The menu's steady figure: the mean of its samples after it has had time to settle.
+        var menu = new List<double>();
+        while (clock.Elapsed.TotalSeconds < 30)
+        {
+            Thread.Sleep(1000);
+            Sample("menu");
+            if (clock.Elapsed.TotalSeconds >= 15) menu.Add(RssKb(p.Id, "VmRSS:") / 1024.0);
+        }
+        double menuRss = Average(menu);
+
+        var random = new Random(seed);
+        var end = clock.Elapsed + TimeSpan.FromMinutes(minutes);
+        var nextSample = clock.Elapsed;
+        double peak = 0;
+        int actions = 0;
+        while (clock.Elapsed < end && !p.HasExited)
+        {
+            int x = random.Next(10, 1270), y = random.Next(10, 710);
+            int pick = random.Next(100);
+            if (pick < 65)
+            {
+                XDoTool("mousemove", "--window", window, X(x), X(y), "click", "1");
+            }
+            else if (pick < 75)
+            {
+                XDoTool("mousemove", "--window", window, X(x), X(y), "mousedown", "1", "mousemove_relative", "--", X(random.Next(-200, 200)), X(random.Next(-120, 120)), "mouseup", "1");
+            }
+            else
+            {
+                XDoTool("key", "--window", window, s_keys[random.Next(s_keys.Length)]);
+            }
+            actions++;
+            Thread.Sleep(random.Next(60, 250));
+            if (clock.Elapsed >= nextSample)
+            {
+                Sample("play");
+                peak = Math.Max(peak, RssKb(p.Id, "VmRSS:") / 1024.0);
+                nextSample = clock.Elapsed + TimeSpan.FromSeconds(5);
+            }
+        }
+        bool exited = p.HasExited;
+        double hwm = exited ? 0 : RssKb(p.Id, "VmHWM:") / 1024.0;
+        if (!exited)
+        {
+            p.Kill();
+            p.WaitForExit();
+        }
+        File.WriteAllText(output, csv.ToString());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Random play: {minutes:0.#} min, {actions} actions; menu steady RSS {menuRss:0} MB, peak sampled RSS {peak:0} MB ({peak / menuRss:0.00}x), peak RSS (high-water mark) {hwm:0} MB ({hwm / menuRss:0.00}x){(exited ? "; the game exited before the end" : "")}. Samples in {output}."));
+        return exited ? 1 : 0;
+    }
+
+    private static string X(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static double Average(List<double> v)
+    {
+        double s = 0;
+        foreach (double x in v) s += x;
+        return v.Count > 0 ? s / v.Count : 0;
+    }
+
+    private static long RssKb(int pid, string field)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/" + pid + "/status"))
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line[field.Length..].Replace("kB", "", StringComparison.Ordinal).Trim(), CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            // The process is gone.
+        }
+        return 0;
+    }
+
+    private static string XDoTool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var x = Process.Start(info)!;
+        string output = x.StandardOutput.ReadToEnd();
+        x.StandardError.ReadToEnd();
+        x.WaitForExit();
+        return output;
+    }
+}

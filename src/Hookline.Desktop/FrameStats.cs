@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Hookline.Desktop;
+
+/// <summary>
+/// Frame times and allocation of the desktop loop, counted only in frames well past the latest scene load, so
+/// building a scene never reads as a cost of its steady frames.
+/// </summary>
+internal sealed class FrameStats
+{
+    public const int DefaultSettleFrames = 120;
+
+    private readonly int _settle;
+    private long _frame;
+    private long _settledFrom;
+    private long _lastAlloc;
+    private long _lastStamp;
+
+    public FrameStats(int settleFrames = DefaultSettleFrames)
+    {
+        _settle = Math.Max(1, settleFrames);
+        _settledFrom = _settle;
+        _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public long SettledFrames { get; private set; }
+    public long AllocatedBytes { get; private set; }
+    public double FrameSeconds { get; private set; }
+    public double EngineSeconds { get; private set; }
+    public double RenderSeconds { get; private set; }
+    public double PresentSeconds { get; private set; }
+
+    public double AllocatedPerFrame => SettledFrames > 0 ? AllocatedBytes / (double)SettledFrames : 0;
+    public double MeanFrameMs => Mean(FrameSeconds);
+    public double MeanEngineMs => Mean(EngineSeconds);
+    public double MeanRenderMs => Mean(RenderSeconds);
+    public double MeanPresentMs => Mean(PresentSeconds);
+
+    /// <summary>A scene was loaded during the current frame: its next frames are start-up, not steady state.</summary>
+    public void SceneLoaded() => _settledFrom = _frame + _settle;
+
+    /// <summary>
+    /// Closes the frame: the step (rendering included), the rendering and the present, in stopwatch ticks. A frame
+    /// that is not <paramref name="counted"/> (one being recorded, say) is left out of every figure.
+    /// </summary>
+    public void EndFrame(long stepTicks, long renderTicks, long presentTicks, bool counted = true)
+    {
+        long stamp = Stopwatch.GetTimestamp();
+        long alloc = GC.GetAllocatedBytesForCurrentThread();
+        if (counted && _frame >= _settledFrom && _lastStamp != 0)
+        {
+            SettledFrames++;
+            AllocatedBytes += alloc - _lastAlloc;
+            FrameSeconds += Seconds(stamp - _lastStamp);
+            EngineSeconds += Seconds(stepTicks - renderTicks);
+            RenderSeconds += Seconds(renderTicks);
+            PresentSeconds += Seconds(presentTicks);
+        }
+        _lastAlloc = alloc;
+        _lastStamp = stamp;
+        _frame++;
+    }
+
+    private double Mean(double seconds) => SettledFrames > 0 ? seconds * 1000.0 / SettledFrames : 0;
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
+}

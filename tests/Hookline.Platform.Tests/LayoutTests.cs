@@ -1,0 +1,42 @@
+using System.Numerics;
+using Hookline.Platform;
+using static Hookline.Platform.Tests.UiTestScene;
+
+namespace Hookline.Platform.Tests;
+
+public class LayoutTests
+{
+    [Fact]
+    public void Text_scale_grows_measured_and_drawn_text_and_moves_the_layout_revision()
+    {
+        TextLabel label = null!;
+        var host = Host(canvas =>
+        {
+            var box = Box("Box", canvas, V(0.5f, 0.5f), V(0, 0), V(300, 200));
+            label = box.AddComponent<TextLabel>(t => { t.Text = "Sling angle and the load on each leg"; t.FontSize = 30; });
+        });
+        host.Step();
+        float width = label.PreferredWidth, height = label.GetPreferredHeight(300);
+        int revision = UiLayout.Revision;
+
+        UiLayout.TextScale = 1.5f;
+        Assert.Equal(30f, label.FontSize);
+        Assert.Equal(45f, label.ScaledFontSize);
+        Assert.True(label.PreferredWidth > width * 1.4f);
+        Assert.True(label.GetPreferredHeight(300) > height);
+        Assert.NotEqual(revision, UiLayout.Revision);
+        host.Step();
+        Assert.Contains(host.Host.Render.Frame.Ui, c => c.Kind == UiDrawKind.Text && c.FontSize == 45f);
+
+        UiLayout.TextScale = float.NaN;
+        Assert.Equal(1f, UiLayout.TextScale);
+        UiLayout.TextScale = 10f;
+        Assert.Equal(UiLayout.MaxTextScale, UiLayout.TextScale);
+
+        // A new window size moves the revision at the start of the next frame.
+        revision = UiLayout.Revision;
+        ((FixedScreen)host.Backends.Screen).Width = 1000;
+        host.Step();
+        Assert.NotEqual(revision, UiLayout.Revision);
+    }
+}

@@ -1,0 +1,109 @@
+using Hookline.Platform;
+using static Hookline.Tests.Trainee;
+
+namespace Hookline.Tests;
+
+/// <summary>The end panels say plainly what counted, list every missed defect, and offer another go.</summary>
+public class HonestResultTests
+{
+    private static InspectionFailureData Failure(string title, int priority) =>
+        new() { title = title, description = title + " detail", iconName = "Check", priority = priority, topFail = false };
+
+    /// <summary>The real test-lift scene after a graded inspection, with a quiz of ten questions.</summary>
+    private static HeadlessHost OpenLift(bool quizPassed, bool practice = false, bool alreadyDone = false, params InspectionFailureData[] failures) =>
+        GameHostFactory.Create(host =>
+        {
+            GlobalState.currentActiveLoadID = LoadIds.HVAC;
+            GlobalState.practiceRun = practice;
+            if (alreadyDone) host.Host.Settings.SetInt(LoadIds.HVAC, 1);
+            for (int i = 0; i < 10; i++) GlobalState.questionsScore.Add(new("Q" + i, quizPassed || i < 5 ? 1 : 2));
+            GlobalState.inspectionFailures.AddRange(failures);
+            GlobalState.loadWillFail = failures.Length > 0;
+        }, LoadTestScene.Name);
+
+    private static void PlayLift(HeadlessHost host, string panel)
+    {
+        WaitForScene(host, LoadTestScene.Name);
+        ClickWhenReady(host, "TestButton");
+        host.StepUntil(() => Shown(host, panel), 600, panel);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, TestLoadController.DoneTitle, true, false)]
+    [InlineData(false, false, false, TestLoadController.NotDoneTitle, false, true)]
+    [InlineData(false, true, true, TestLoadController.PracticeTitle, true, true)]
+    [InlineData(true, true, true, TestLoadController.PracticeTitle, true, true)]
+    public void PassPanelSaysWhetherTheLiftCounts(bool quizPassed, bool practice, bool alreadyDone, string title, bool doneAfter, bool retryOffered)
+    {
+        var host = OpenLift(quizPassed, practice, alreadyDone);
+        PlayLift(host, "PassPanel");
+        Assert.Equal(title, host.Get("PassTitle").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(retryOffered, host.Get("PassRetryButton").ActiveSelf);
+        Assert.Equal(doneAfter, host.Host.Settings.HasKey(LoadIds.HVAC));
+        // A practice run stores nothing at all, not even the safe-only mark.
+        Assert.Equal(!practice, host.Host.Settings.HasKey(LoadIds.HVAC + LoadIds.SafeOnlySuffix));
+    }
+
+    [Fact]
+    public void FailPanelKeepsTheWorstOnTopAndListsTheRest()
+    {
+        var host = OpenLift(true, failures: new[] { Failure("Cut sling", 3), Failure("Bent hook", 1), Failure("Worn shackle", 1) });
+        PlayLift(host, "FailPanel");
+        var row = host.FindComponent<InspectionFailureUIObject>()!;
+        Assert.Equal("Bent hook", row.titleLabel!.Text);
+        Assert.Equal("Also missed:\n\u2022 Worn shackle\n\u2022 Cut sling", host.Get("OtherFailures").GetComponent<TextLabel>()!.Text);
+
+        // Another go starts the same lift from its quiz with nothing left of this run.
+        ClickWhenReady(host, "FailRetryButton");
+        WaitForScene(host, GameScenes.Quiz);
+        Assert.Equal(LoadIds.HVAC, GlobalState.currentActiveLoadID);
+        Assert.Empty(GlobalState.questionsScore);
+        Assert.Empty(GlobalState.inspectionStepStateDict);
+    }
+
+    [Fact]
+    public void OneFailureListsNothingElse()
+    {
+        var host = OpenLift(true, failures: new[] { Failure("Bent hook", 1) });
+        PlayLift(host, "FailPanel");
+        Assert.Equal("", host.Get("OtherFailures").GetComponent<TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void QuizEndOffersARetryOnlyWhenTheQuizWouldNotPass(bool passes, bool offered)
+    {
+        var host = GameHostFactory.Create(_ =>
+        {
+            for (int i = 0; i < 10; i++) GlobalState.questionsScore.Add(new("Q" + i, passes || i < 5 ? 1 : 3));
+        }, GameScenes.Quiz);
+        host.Step(5);
+        Assert.Equal(offered, host.Get("RetryQuizButton").ActiveSelf);
+    }
+
+    [Fact]
+    public void ADoneLiftIsPractisedWithoutChangingItsStoredState()
+    {
+        var host = GameHostFactory.Create(h => h.Host.Settings.SetInt(LoadIds.HVAC, 1));
+        WaitForScene(host, GameScenes.MainMenu);
+        var card = host.Get(LoadIds.HVAC);
+        Assert.False(card.GetComponent<Button>()!.Interactable);
+        Assert.False(host.Get(LoadIds.IBeam).Transform.Find("Checkmark")!.SceneObject.ActiveSelf);
+        ClickWhenReady(host, card.Transform.Find("Checkmark/PracticeButton")!.SceneObject);
+        WaitForScene(host, GameScenes.Quiz);
+        Assert.True(GlobalState.practiceRun);
+        Assert.Equal(LoadIds.HVAC, GlobalState.currentActiveLoadID);
+
+        // A failed quiz and a clean inspection would store the safe-only mark in a real run; practice stores nothing.
+        for (int i = 0; i < 10; i++) GlobalState.questionsScore.Add(new("Q" + i, 3));
+        SceneChanger.instance!.LoadScene(LoadTestScene.Name, false);
+        PlayLift(host, "PassPanel");
+        ClickWhenReady(host, host.Get("PassPanel").Transform.Find("ReturnButton")!.SceneObject);
+        WaitForScene(host, GameScenes.MainMenu);
+        Assert.False(GlobalState.practiceRun);
+        Assert.Equal(1, host.Host.Settings.GetInt(LoadIds.HVAC));
+        Assert.False(host.Host.Settings.HasKey(LoadIds.HVAC + LoadIds.SafeOnlySuffix));
+        Assert.False(host.Get(LoadIds.HVAC).GetComponent<Button>()!.Interactable);
+    }
+}

@@ -1,0 +1,80 @@
+using Hookline.Platform;
+using static Hookline.Tests.Trainee;
+
+namespace Hookline.Tests;
+
+/// <summary>The hub asks before a test lift with gear unchecked, and has a way back to the menu.</summary>
+public class HubExitTests
+{
+    private static HeadlessHost OpenHub(int judged)
+    {
+        var pieces = GameContent.Inspection(LoadIds.HVAC).inspectionObjects;
+        var host = GameHostFactory.Create(_ =>
+        {
+            GlobalState.currentActiveLoadID = LoadIds.HVAC;
+            for (int i = 0; i < judged && i < pieces.Count; i++)
+            {
+                GlobalState.inspectionStepStateDict[pieces[i].id] = "good";
+                GlobalState.inspectionStepStateDict[pieces[i].id + "_missedIssue"] = "";
+                GlobalState.inspectionStepStateDict[pieces[i].id + "_missedDetail"] = "";
+            }
+        }, LoadInspectionScene.Name);
+        WaitForScene(host, LoadInspectionScene.Name);
+        host.StepUntil(() => host.FindComponent<InspectionHubController>()?.checklist?.progressItems.Count == pieces.Count, 120, "checklist");
+        if (judged == 0) ClickWhenReady(host, "StartInspectionButton");
+        host.StepUntil(() => GlobalState.canInteractWith3DObjects, 120, "hub interactive");
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(99, false)]
+    public void TestLiftAsksWhileGearIsUnchecked(int judged, bool asks)
+    {
+        var host = OpenHub(judged);
+        int total = GameContent.Inspection(LoadIds.HVAC).inspectionObjects.Count;
+        int open = Math.Max(0, total - judged);
+        var box = host.FindComponent<InspectionHubController>()!.confirmBox!;
+        ClickWhenReady(host, "TestLoadButton");
+        host.Step(20);
+        if (!asks)
+        {
+            WaitForScene(host, LoadTestScene.Name);
+            Assert.False(GlobalState.loadWillFail);
+            return;
+        }
+        Assert.True(box.IsOpen);
+        Assert.Equal(open + (open == 1 ? " piece" : " pieces") + " not checked. Test anyway?", box.Message);
+        Assert.Equal(LoadInspectionScene.Name, SceneManager.ActiveScene.Name);
+
+        // No keeps the trainee in the hub with everything as it was; the gear can be tapped again.
+        ClickWhenReady(host, "NoButton");
+        host.Step(20);
+        Assert.False(box.IsOpen);
+        Assert.Equal(LoadInspectionScene.Name, SceneManager.ActiveScene.Name);
+
+        ClickWhenReady(host, "TestLoadButton");
+        ClickWhenReady(host, "YesButton");
+        WaitForScene(host, LoadTestScene.Name);
+        Assert.True(GlobalState.loadWillFail);
+        Assert.Equal(open, GlobalState.inspectionFailures.Count);
+    }
+
+    [Fact]
+    public void MenuAsksThenLeavesForTheMainMenu()
+    {
+        var host = OpenHub(1);
+        ClickWhenReady(host, "HubMenuButton");
+        host.Step(20);
+        var box = host.FindComponent<InspectionHubController>()!.confirmBox!;
+        Assert.Equal(InspectionHubController.LeaveQuestion, box.Message);
+        PressKey(host, Key.Escape, 20);
+        Assert.False(box.IsOpen);
+        Assert.Equal(LoadInspectionScene.Name, SceneManager.ActiveScene.Name);
+
+        ClickWhenReady(host, "HubMenuButton");
+        ClickWhenReady(host, "YesButton");
+        WaitForScene(host, GameScenes.MainMenu);
+    }
+}

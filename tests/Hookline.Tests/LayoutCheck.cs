@@ -1,0 +1,262 @@
+using System.Numerics;
+using Hookline.Platform;
+
+namespace Hookline.Tests;
+
+/// <summary>
+/// Checks a screen as the trainee gets it, through the engine's own layout, hit testing and camera projection:
+/// every control that can be pressed lies wholly in the window and nothing else takes its clicks; every piece of
+/// gear that can be tapped lies in the window, in front of every other piece and under no hit-blocking panel; no
+/// text runs out of its box, off the window or over other text. Call it on any screen:
+/// <c>LayoutCheck.AssertClean(host, "my screen")</c>, after the screen has settled (fades done).
+/// </summary>
+internal static class LayoutCheck
+{
+    /// <summary>Pixels a rectangle may stick out before it counts (rounding of anchors and fonts).</summary>
+    private const float Slack = 1.5f;
+
+    internal sealed class Options
+    {
+        /// <summary>Objects whose subtree may cover other controls (a modal panel that is meant to be on top).</summary>
+        public List<SceneObject> Modal { get; } = new();
+        /// <summary>Check the labels' text (on by default).</summary>
+        public bool Text { get; set; } = true;
+    }
+
+    public static void AssertClean(HeadlessHost host, string context, Options? options = null)
+    {
+        var problems = Problems(host, options);
+        if (problems.Count > 0)
+            Assert.Fail(context + " at " + host.Backends.Screen.Width + "x" + host.Backends.Screen.Height + ": " + problems.Count + " layout problem(s)\n  " + string.Join("\n  ", problems));
+    }
+
+    public static List<string> Problems(HeadlessHost host, Options? options = null)
+    {
+        options ??= new Options();
+        var problems = new List<string>();
+        var screen = host.Backends.Screen;
+        var window = new RectF(0, 0, screen.Width, screen.Height);
+        CheckControls(host, window, options, problems);
+        CheckGear(host, window, options, problems);
+        if (options.Text) CheckText(host, window, problems);
+        return problems;
+    }
+
+    /// <summary>The selectables a click could reach now: shown, interactable, in groups that are visible and let clicks through.</summary>
+    public static List<Selectable> LiveControls(HeadlessHost host)
+    {
+        var list = new List<Selectable>();
+        foreach (var s in SceneObject.FindAll<Selectable>())
+        {
+            if (s.IsDestroyed || !s.IsActiveAndEnabled || !s.Interactable) continue;
+            UiGroup.Resolve(s.SceneObject, out float alpha, out bool interactable, out bool blocks);
+            if (alpha < 0.05f || !interactable || !blocks) continue;
+            if (!HasTarget(s.SceneObject)) continue;
+            list.Add(s);
+        }
+        return list;
+    }
+
+    private static RectF? ScrollViewOf(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+        {
+            var scroll = t.SceneObject.GetComponent<ScrollRect>();
+            if (scroll == null || !scroll.Enabled) continue;
+            return scroll.Viewport != null ? scroll.Viewport.GetScreenRect() : RectTransform.ScreenRectOf(scroll.SceneObject);
+        }
+        return null;
+    }
+
+    private static bool HasTarget(SceneObject obj)
+    {
+        foreach (var g in obj.GetComponents<Graphic>())
+            if (g.Enabled && g.RaycastTarget && !g.IsDestroyed) return true;
+        return false;
+    }
+
+    private static void CheckControls(HeadlessHost host, RectF window, Options options, List<string> problems)
+    {
+        foreach (var s in LiveControls(host))
+        {
+            var obj = s.SceneObject;
+            var r = RectTransform.ScreenRectOf(obj);
+            // Scaled to nothing is hidden, as a closed pop-in panel is.
+            if (r.Width < 1f || r.Height < 1f) continue;
+            // In a scroll view only the part inside the view can be clicked, and the rest is reached by scrolling.
+            var view = ScrollViewOf(obj);
+            if (view != null)
+            {
+                if (!Inside(view.Value, window)) problems.Add("scroll view around " + Path(obj) + " " + Show(view.Value) + " is not wholly in the window");
+                var shown = Intersect(r, view.Value);
+                if (shown.Width < r.Width * 0.9f || shown.Height < r.Height * 0.9f) continue;
+            }
+            else if (!Inside(r, window)) problems.Add("control " + Path(obj) + " " + Show(r) + " is not wholly in the window");
+            foreach (var p in SamplePoints(r))
+            {
+                if (!window.Contains(p.X, p.Y)) continue;
+                var hit = host.Host.Events.Raycast(p);
+                if (hit != null && IsUnder(hit.SceneObject, obj)) continue;
+                if (hit != null && options.Modal.Exists(m => IsUnder(hit.SceneObject, m) && !IsUnder(obj, m))) continue;
+                problems.Add("control " + Path(obj) + " " + Show(r) + " is covered at (" + p.X.ToString("F0") + ", " + p.Y.ToString("F0") + ") by "
+                    + (hit == null ? "nothing that takes the click" : Path(hit.SceneObject)));
+                break;
+            }
+        }
+    }
+
+    /// <summary>Every piece the hub lets the trainee tap: its tap box projected through the main camera.</summary>
+    private static void CheckGear(HeadlessHost host, RectF window, Options options, List<string> problems)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        var colliders = new List<Collider>();
+        foreach (var col in SceneObject.FindAll<Collider>())
+            if (col.IsActiveAndEnabled) colliders.Add(col);
+        foreach (var button in SceneObject.FindAll<InspectObjectButton>())
+        {
+            if (!button.IsActiveAndEnabled) continue;
+            var box = button.GetComponent<BoxCollider>();
+            if (box == null) continue;
+            var r = Project(camera, box, out bool behind);
+            string name = "gear " + button.SceneObject.Name;
+            if (behind || !Inside(r, window))
+            {
+                problems.Add(name + " " + Show(r) + " is not wholly in the window");
+                continue;
+            }
+            foreach (var p in SamplePoints(r))
+            {
+                var hit = host.Host.Events.Raycast(p);
+                if (hit != null && options.Modal.Exists(m => IsUnder(hit.SceneObject, m))) continue;
+                if (hit != null)
+                {
+                    problems.Add(name + " " + Show(r) + " lies under " + Path(hit.SceneObject) + " at (" + p.X.ToString("F0") + ", " + p.Y.ToString("F0") + ")");
+                    break;
+                }
+                var ray = camera.ScreenPointToRay(p);
+                Collider? nearest = null;
+                float best = float.MaxValue;
+                foreach (var col in colliders)
+                    if (col.Raycast(ray, out float d) && d < best) { best = d; nearest = col; }
+                if (nearest != null && !IsUnder(nearest.SceneObject, button.SceneObject))
+                {
+                    problems.Add(name + " " + Show(r) + " is behind " + nearest.SceneObject.Name + " at (" + p.X.ToString("F0") + ", " + p.Y.ToString("F0") + ")");
+                    break;
+                }
+            }
+        }
+    }
+
+    private static RectF Project(Camera camera, BoxCollider box, out bool behind)
+    {
+        var m = box.Transform.LocalToWorldMatrix;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        behind = false;
+        for (int i = 0; i < 8; i++)
+        {
+            var local = box.Center + box.Size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            var s = camera.WorldToScreenPoint(Vector3.Transform(local, m));
+            if (s.Z <= camera.NearClip) behind = true;
+            x0 = MathF.Min(x0, s.X);
+            y0 = MathF.Min(y0, s.Y);
+            x1 = MathF.Max(x1, s.X);
+            y1 = MathF.Max(y1, s.Y);
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Text as drawn this frame: inside its box, its clip and the window, and clear of other text that is not painted over.</summary>
+    private static void CheckText(HeadlessHost host, RectF window, List<string> problems)
+    {
+        host.Step();
+        var cmds = host.Host.Render.Frame.Ui;
+        var measurer = host.Backends.TextMeasurer;
+        var lines = new List<TextLine>();
+        var ink = new List<(int Index, RectF Ink)>();
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.Kind != UiDrawKind.Text || string.IsNullOrEmpty(c.Text) || c.Color.A < 0.05f || c.FontSize <= 0) continue;
+            if (c.Clip.Width <= 0 || c.Clip.Height <= 0) continue;
+            TextLayout.Wrap(c.Text, c.FontSize, c.Wrap ? c.Rect.Width : 0, measurer, lines);
+            float w = 0;
+            foreach (var l in lines) w = MathF.Max(w, l.Width);
+            float h = TextLayout.Height(lines.Count, c.FontSize, c.LineSpacing, measurer);
+            var r = InkRect(c.Rect, c.Alignment, w, h);
+            // The line height holds leading above and below the glyphs: it may reach past the box, the letters may not.
+            float leading = (measurer.LineHeight(c.FontSize) - c.FontSize) * 0.5f;
+            var glyphs = new RectF(r.X, r.Y + leading, r.Width, MathF.Max(0, r.Height - 2 * leading));
+            string what = "text \"" + Short(c.Text) + "\" " + Show(r);
+            bool scrolled = c.Clip.Width < window.Width - 1 || c.Clip.Height < window.Height - 1;
+            if (w > c.Rect.Width + Slack || glyphs.YMax > c.Rect.YMax + Slack || glyphs.Y < c.Rect.Y - Slack)
+                problems.Add(what + " runs out of its box " + Show(c.Rect));
+            else if (!scrolled && !Inside(glyphs, window)) problems.Add(what + " runs off the window");
+            if (Overlaps(glyphs, c.Clip)) ink.Add((i, Intersect(glyphs, c.Clip)));
+        }
+        for (int a = 0; a < ink.Count; a++)
+            for (int b = a + 1; b < ink.Count; b++)
+            {
+                var overlap = Intersect(ink[a].Ink, ink[b].Ink);
+                if (overlap.Width <= 2f || overlap.Height <= 2f) continue;
+                if (PaintedOver(cmds, ink[a].Index, ink[b].Index, overlap)) continue;
+                problems.Add("text \"" + Short(cmds[ink[a].Index].Text!) + "\" and \"" + Short(cmds[ink[b].Index].Text!) + "\" overlap at " + Show(overlap));
+            }
+    }
+
+    /// <summary>Whether something opaque drawn between the two texts covers their overlap, so only the later one shows.</summary>
+    private static bool PaintedOver(List<UiDrawCommand> cmds, int first, int second, RectF overlap)
+    {
+        for (int k = first + 1; k < second; k++)
+        {
+            var c = cmds[k];
+            if (c.Kind == UiDrawKind.Text || c.Color.A < 0.8f) continue;
+            if (Inside(overlap, Intersect(c.Rect, c.Clip))) return true;
+        }
+        return false;
+    }
+
+    private static RectF InkRect(RectF box, TextAnchor align, float w, float h)
+    {
+        int col = (int)align % 3, row = (int)align / 3;
+        float x = col == 0 ? box.X : col == 1 ? box.X + (box.Width - w) * 0.5f : box.XMax - w;
+        float y = row == 0 ? box.Y : row == 1 ? box.Y + (box.Height - h) * 0.5f : box.YMax - h;
+        return new RectF(x, y, w, h);
+    }
+
+    private static IEnumerable<Vector2> SamplePoints(RectF r)
+    {
+        yield return new Vector2(r.CenterX, r.CenterY);
+        foreach (var (fx, fy) in new[] { (0.2f, 0.25f), (0.8f, 0.25f), (0.2f, 0.75f), (0.8f, 0.75f) })
+            yield return new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy);
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, root)) return true;
+        return false;
+    }
+
+    private static bool Inside(RectF r, RectF outer) =>
+        r.X >= outer.X - Slack && r.Y >= outer.Y - Slack && r.XMax <= outer.XMax + Slack && r.YMax <= outer.YMax + Slack;
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static string Path(SceneObject obj)
+    {
+        var parts = new List<string>();
+        for (var t = obj.Transform; t != null && parts.Count < 3; t = t.Parent) parts.Insert(0, t.SceneObject.Name);
+        return string.Join("/", parts);
+    }
+
+    private static string Show(RectF r) => "[" + r.X.ToString("F0") + "," + r.Y.ToString("F0") + " " + r.Width.ToString("F0") + "x" + r.Height.ToString("F0") + "]";
+
+    private static string Short(string text) => (text.Length > 32 ? text[..32] + "..." : text).Replace('\n', ' ');
+}

@@ -1,0 +1,71 @@
+using Hookline.Platform;
+
+namespace Hookline.Tests;
+
+/// <summary>The banner that says when progress is not being saved, over every scene.</summary>
+public sealed class SaveNoticeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "hookline-notice-" + Guid.NewGuid().ToString("N"));
+
+    public SaveNoticeTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private HeadlessHost Start(string scene = "MainMenu", string? readOnlyReason = null) =>
+        GameHostFactory.Create(scene: scene, backends: new PlatformBackends { Seed = 1, DataFolder = _folder, SettingsReadOnlyReason = readOnlyReason });
+
+    private static string NoticeText(HeadlessHost host) => host.Get("SettingsNotice").GetComponentInChildren<TextLabel>()!.Text;
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("LoadQuiz")]
+    [InlineData("Certificate")]
+    public void AFullDiskIsToldWithItsReasonAndPathAndTheAllClearFollowsWithNothingLost(string scene)
+    {
+        var host = Start(scene);
+        host.StepSeconds(1.5f);
+        Assert.Null(host.Find("SettingsNotice"));
+        var store = host.Host.Settings;
+        store.WriteFault = _ => new IOException("No space left on device", 28);
+
+        Settings.SetInt("SoundMuted", 1);
+        host.StepSeconds(0.5f);
+        Assert.NotNull(host.Find("SettingsNotice"));
+        Assert.Contains("the disk is full", NoticeText(host));
+        Assert.Contains(_folder, NoticeText(host));
+
+        store.WriteFault = null;
+        host.StepSeconds(3f);
+        Assert.Equal(SettingsNotice.SavingWorksAgain, NoticeText(host));
+        Assert.NotNull(host.Find("SettingsNotice"));
+        host.StepSeconds(7f);
+        Assert.Null(host.Find("SettingsNotice"));
+        Assert.Contains("\"SoundMuted\": 1", File.ReadAllText(Path.Combine(_folder, SettingsStore.FileName)));
+    }
+
+    [Fact]
+    public void TheBannerFollowsTheTraineeAcrossScenesUntilDismissed()
+    {
+        var host = Start();
+        host.StepSeconds(1f);
+        host.Host.Settings.WriteFault = _ => new UnauthorizedAccessException("denied");
+        Settings.SetInt("SoundMuted", 1);
+        host.StepSeconds(0.5f);
+        SceneManager.LoadScene("CraneSignals");
+        host.StepSeconds(1f);
+        Assert.Contains("no permission", NoticeText(host));
+        Assert.NotNull(host.Find("SettingsNotice"));
+        host.Click(host.Get("SettingsNoticeOk"));
+        host.Step(2);
+        Assert.Null(host.Find("SettingsNotice"));
+    }
+
+    [Fact]
+    public void ASecondWindowOnTheFolderSaysItSavesNothing()
+    {
+        var host = Start(readOnlyReason: "Another Hookline window is using this data folder.");
+        host.StepSeconds(1f);
+        Assert.Equal("Another Hookline window is using this data folder.", NoticeText(host));
+        Assert.NotNull(host.Find("SettingsNotice"));
+    }
+}

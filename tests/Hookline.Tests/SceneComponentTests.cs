@@ -1,0 +1,117 @@
+using System.Numerics;
+using Hookline.Platform;
+using static Hookline.Tests.InspectionFixtures;
+
+namespace Hookline.Tests;
+
+/// <summary>The small behaviours and the game's own tweens where a trainee meets them, in the real scenes.</summary>
+public class SceneComponentTests
+{
+    [Fact]
+    public void Signal_view_toggles_show_and_hide_the_card_crane_and_person_and_the_beacon_turns()
+    {
+        var host = GameHostFactory.Create(scene: GameScenes.Reference);
+        Trainee.WaitForScene(host, GameScenes.Reference);
+        Assert.NotNull(host.FindComponent<SimulatorUIMananger>());
+
+        var craneToggle = host.Get("CraneToggle").GetComponent<Toggle>()!;
+        var back = host.Get("CraneToggle").GetComponent<Image>()!;
+        Trainee.ClickWhenReady(host, "CraneToggle");
+        Assert.False(craneToggle.IsOn);
+        Assert.False(host.Get("Cranes").ActiveSelf);
+        Assert.True(host.Get("SignalCard").ActiveSelf);
+        Assert.Equal(CraneSignalsScene.ToggleOffBack, back.Color);
+
+        // The keys do what the clicks do: the description card goes, the crane comes back.
+        Trainee.PressKey(host, Key.D);
+        Trainee.PressKey(host, Key.C);
+        Assert.False(host.Get("SignalCard").ActiveSelf);
+        Assert.True(host.Get("Cranes").ActiveSelf);
+        Assert.Equal(CraneSignalsScene.ToggleOnBack, back.Color);
+        Trainee.ClickWhenReady(host, "PersonToggle");
+        Assert.False(host.Get("SignalPerson").ActiveSelf);
+
+        // A signal still plays on the crane that is shown.
+        Trainee.ClickWhenReady(host, host.FindComponent<ButtonListControl>()!.buttonListButtons[0].SceneObject);
+        Assert.True(host.Get("Cranes").ActiveSelf);
+
+        // The View button folds the strip away and brings it back.
+        Trainee.ClickWhenReady(host, "ViewButton");
+        Assert.False(host.Get("ViewToggles").ActiveSelf);
+        Trainee.PressKey(host, Key.V);
+        Assert.True(host.Get("ViewToggles").ActiveSelf);
+
+        var lens = host.Get(BeaconModel.LensName);
+        var material = lens.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var seen = new HashSet<Picture>();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            seen.Add(material.MainTexture!);
+        }
+        // One second at ten frames a second shows every frame of the turn.
+        Assert.Equal(BeaconPictures.FrameCount, seen.Count);
+    }
+
+    [Fact]
+    public void Gear_work_light_narrows_onto_a_tapped_defect_and_the_popup_holds_its_controls_while_it_fades()
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.SkipPan;
+        host.Host.Random = new ScriptedRandom(0f);
+        host.Start("Gear_CraneHook");
+        host.Step(2);
+        host.StepUntil(() => host.FindComponent<InspectionObject>()!.doneButton!.Interactable, 120, "piece shown");
+        var light = host.Get("WorkLight").GetComponent<Light>()!;
+        Assert.Equal(LightKind.Spot, light.Kind);
+        Assert.Equal(GearScene.WideCone, light.SpotAngle);
+
+        host.Step(40);
+        var issue = host.FindComponent<InspectionObject>()!.currentIssue!;
+        var p = Camera.Main!.WorldToScreenPoint(issue.Transform.Position);
+        var at = new Vector2(p.X, p.Y);
+        host.StepUntil(() => host.Host.Events.Raycast(at) == null, 120, "nothing covering " + at);
+        host.Tap(at);
+        host.Step(3);
+        // Fading in: the popup is there but its controls wait.
+        var popup = host.Get("IssuePopup").Transform;
+        var replace = popup.Find("ConfirmButton")!.SceneObject.GetComponent<Button>()!;
+        Assert.False(replace.Interactable);
+        host.StepSeconds(0.7f);
+        Assert.True(replace.Interactable);
+        Assert.Equal(GearScene.DefectCone, light.SpotAngle, 3);
+        var toIssue = Vector3.Normalize(issue.Transform.Position - light.Transform.Position);
+        Assert.True(Vector3.Dot(light.Transform.Forward, toIssue) > 0.999f);
+
+        Trainee.ClickWhenReady(host, popup.Find("BackButton")!.SceneObject);
+        host.StepSeconds(0.7f);
+        Assert.Equal(GearScene.WideCone, light.SpotAngle, 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 1, 1, 2 }, 0.75f, true)]
+    [InlineData(new[] { 1, 3, 2, 2 }, 0.25f, false)]
+    public void Test_lift_grows_its_check_mark_and_slides_the_first_try_bar_to_the_quiz_share(int[] tries, float share, bool passed)
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.IBeam;
+        for (int i = 0; i < tries.Length; i++) GlobalState.questionsScore.Add(new("Q" + i, tries[i]));
+        host.Start(LoadTestScene.Name);
+        var tick = RectTransform.Of(host.Get("PassTick"));
+        var bar = host.Get("FirstTryBar").GetComponent<Slider>()!;
+        Trainee.ClickWhenReady(host, "TestButton");
+        Assert.Equal(0f, bar.Value);
+        host.StepUntil(() => Trainee.Shown(host, "PassPanel"), 600, "pass panel");
+        Assert.Equal(Vector2.Zero, tick.SizeDelta);
+        host.StepSeconds(0.2f);
+        Assert.InRange(tick.SizeDelta.X, 1f, LoadTestScene.PassTickSize - 1f);
+        host.StepSeconds(0.4f);
+        Assert.Equal(new Vector2(LoadTestScene.PassTickSize), tick.SizeDelta);
+
+        host.StepUntil(() => Trainee.Shown(host, "QuizResults"), 120, "quiz results");
+        host.StepSeconds(LoadTestScene.FirstTryBarSeconds);
+        Assert.Equal(share, bar.Value, 3);
+        Assert.False(bar.Interactable);
+        Assert.Equal(passed ? Palette.Success : Palette.Orange, bar.FillRect!.SceneObject.GetComponent<Image>()!.Color);
+    }
+}
