@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Hookline.FrameBench;
@@ -17,6 +18,7 @@ internal static class Driver
         "  --pairs N            game and bare runs per scene and size (default 5)\n" +
         "  --frames N           frames per run (default 240)\n" +
         "  --game DIR           a published game to measure instead of publishing this checkout\n" +
+        "  --baseline DIR       another published game (an older commit) run in the same pairs, for the speed-up\n" +
         "  --out FILE           the Markdown table (default frame-bench.md; a .csv is written beside it)\n" +
         "  --label TEXT         a title line for the table, e.g. the commit\n" +
         "  --graphics Q         pass --graphics Q to the game (auto, high or low)\n" +
@@ -32,7 +34,7 @@ internal static class Driver
         int pairs = 5, frames = 240;
         // The game leaves out the frames that follow a scene load, this many; the replay leaves out as many.
         const int settle = 120;
-        string? gameDir = null, graphics = null;
+        string? gameDir = null, graphics = null, baselineDir = null;
         string output = "frame-bench.md", label = "";
         for (int i = 0; i < args.Length; i++)
         {
@@ -55,6 +57,7 @@ internal static class Driver
                 case "--pairs": pairs = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--game": gameDir = v; break;
+                case "--baseline": baselineDir = v; break;
                 case "--out": output = v; break;
                 case "--label": label = v; break;
                 case "--graphics": graphics = v; break;
@@ -73,6 +76,9 @@ internal static class Driver
         Directory.CreateDirectory(work);
         string? game = gameDir != null ? GameExecutable(gameDir) : Publish(work);
         if (game == null) return 1;
+        string? baseline = baselineDir != null ? GameExecutable(baselineDir) : null;
+        if (baselineDir != null && baseline == null) return 1;
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "";
 
         // One data folder for all runs: the game starts as it does for a returning trainee, caches warm.
         string data = Path.Combine(work, "data");
@@ -84,11 +90,18 @@ internal static class Driver
             {
                 var gameRuns = new List<Dictionary<string, double>>();
                 var bareRuns = new List<Dictionary<string, double>>();
+                var baseRuns = new List<Dictionary<string, double>>();
                 string runDir = Path.Combine(work, scene + "-" + w + "x" + h);
                 // An untimed start first, so the pairs all find the same warm caches.
                 RunGame(game, runDir, data, scene, w, h, 2, graphics);
+                if (baseline != null) RunGame(baseline, runDir + "-baseline", data + "-baseline", scene, w, h, 2, graphics);
                 for (int p = 0; p < pairs; p++)
                 {
+                    if (baseline != null)
+                    {
+                        var old = RunGame(baseline, runDir + "-baseline", data + "-baseline", scene, w, h, frames, graphics);
+                        if (old != null) baseRuns.Add(old);
+                    }
                     var g = RunGame(game, runDir, data, scene, w, h, frames, graphics);
                     var b = g == null ? null : RunBare(Path.Combine(runDir, "frame.tape"), runDir, frames, settle);
                     if (g == null || b == null) continue;
@@ -97,10 +110,11 @@ internal static class Driver
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"{scene} {w}x{h} pair {p + 1}: first frame {g["first_frame"]:0} / {b["first_frame"]:0} ms, frame {g["frame_ms"]:0.00} / {b["frame_ms"]:0.00} ms"));
                 }
-                if (gameRuns.Count > 0) rows.Add(new Row(scene, w + "x" + h, gameRuns, bareRuns));
+                if (gameRuns.Count > 0) rows.Add(new Row(scene, w + "x" + h, gameRuns, bareRuns, baseRuns));
             }
         }
-        Write(output, label, rows, pairs, frames, settle);
+        if (File.Exists("/proc/loadavg")) load += " .. " + File.ReadAllText("/proc/loadavg").Trim();
+        Write(output, label, rows, pairs, frames, settle, load, baseline != null);
         Console.WriteLine(File.ReadAllText(output));
         return rows.Count > 0 ? 0 : 1;
     }
@@ -117,14 +131,17 @@ internal static class Driver
         return sizes;
     }
 
-    /// <summary>Publishes the game from this checkout as it ships (Release, the project's own publish settings).</summary>
+    /// <summary>Publishes the game from this checkout as it ships.</summary>
     private static string? Publish(string work)
     {
         string root = FindRepoRoot();
         string outDir = Path.Combine(work, "game");
         Console.WriteLine("Publishing the game into " + outDir + " ...");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Hookline.Desktop"), "-c", "Release", "-o", outDir, "--nologo", "-v", "q" }) psi.ArgumentList.Add(a);
+        // As the release ships it: for this machine's runtime, self-contained, with ReadyToRun code.
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Hookline.Desktop"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+            "--self-contained", "true", "-p:PublishReadyToRun=true", "-o", outDir, "--nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         string log = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
@@ -213,10 +230,12 @@ internal static class Driver
         return values;
     }
 
-    private sealed record Row(string Scene, string Size, List<Dictionary<string, double>> Game, List<Dictionary<string, double>> Bare)
+    private sealed record Row(string Scene, string Size, List<Dictionary<string, double>> Game, List<Dictionary<string, double>> Bare,
+        List<Dictionary<string, double>> Baseline)
     {
         public double G(string key) => Median(Game, key);
         public double B(string key) => Median(Bare, key);
+        public double O(string key) => Median(Baseline, key);
 
         private static double Median(List<Dictionary<string, double>> runs, string key)
         {
@@ -229,22 +248,31 @@ internal static class Driver
         }
     }
 
-    private static void Write(string output, string label, List<Row> rows, int pairs, int frames, int settle)
+    private static void Write(string output, string label, List<Row> rows, int pairs, int frames, int settle, string load, bool withBaseline)
     {
         var inv = CultureInfo.InvariantCulture;
         var md = new StringBuilder();
         if (label.Length > 0) md.Append("### ").Append(label).Append('\n').Append('\n');
-        md.Append(string.Create(inv, $"Medians of {pairs} interleaved pairs; steady figures over frames {settle + 1}-{frames}; times in ms, allocation in bytes per frame, RSS in MB.\n\n"));
-        md.Append("| Scene | Size | First frame | Bare first | Ratio | Frame | Bare frame | Ratio | Engine | Render | Present | Alloc/frame | Peak RSS | Mesh draws |\n");
-        md.Append("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|\n");
-        var csv = new StringBuilder("scene,size,first_frame_ms,bare_first_frame_ms,first_ratio,frame_ms,bare_frame_ms,frame_ratio,engine_ms,render_ms,present_ms,alloc_bytes,peak_rss_mb,bare_peak_rss_mb,mesh_draws\n");
+        md.Append(string.Create(inv, $"Medians of {pairs} interleaved runs each; steady figures over frames {settle + 1}-{frames}; times in ms, allocation in bytes per frame, RSS in MB."));
+        if (load.Length > 0) md.Append(" Load average (1, 5, 15 min) at start .. end: ").Append(load).Append('.');
+        md.Append("\n\n");
+        md.Append("| Scene | Size | First frame | Bare first | Ratio | Frame | Bare frame | Ratio |");
+        if (withBaseline) md.Append(" Baseline first | Baseline frame | Speed-up |");
+        md.Append(" Engine | Render | Present | Alloc/frame | Peak RSS | Mesh draws |\n");
+        md.Append("|---|---|---:|---:|---:|---:|---:|---:|");
+        if (withBaseline) md.Append("---:|---:|---:|");
+        md.Append("---:|---:|---:|---:|---:|---:|\n");
+        var csv = new StringBuilder("scene,size,first_frame_ms,bare_first_frame_ms,first_ratio,frame_ms,bare_frame_ms,frame_ratio,baseline_first_frame_ms,baseline_frame_ms,speedup,engine_ms,render_ms,present_ms,alloc_bytes,peak_rss_mb,bare_peak_rss_mb,mesh_draws\n");
         foreach (var r in rows)
         {
             double ff = r.G("first_frame"), bff = r.B("first_frame"), fm = r.G("frame_ms"), bfm = r.B("frame_ms");
+            double off = r.O("first_frame"), ofm = r.O("frame_ms");
+            md.Append(string.Create(inv, $"| {r.Scene} | {r.Size} | {ff:0} | {bff:0} | {ff / bff:0.00} | {fm:0.00} | {bfm:0.00} | {fm / bfm:0.00} |"));
+            if (withBaseline) md.Append(string.Create(inv, $" {off:0} | {ofm:0.00} | {ofm / fm:0.00}x |"));
             md.Append(string.Create(inv,
-                $"| {r.Scene} | {r.Size} | {ff:0} | {bff:0} | {ff / bff:0.00} | {fm:0.00} | {bfm:0.00} | {fm / bfm:0.00} | {r.G("engine_ms"):0.000} | {r.G("render_ms"):0.00} | {r.G("present_ms"):0.00} | {r.G("alloc_bytes"):0.0} | {r.G("peak_rss_kb") / 1024:0} | {r.G("draws"):0} |\n"));
+                $" {r.G("engine_ms"):0.000} | {r.G("render_ms"):0.00} | {r.G("present_ms"):0.00} | {r.G("alloc_bytes"):0.0} | {r.G("peak_rss_kb") / 1024:0} | {r.G("draws"):0} |\n"));
             csv.Append(string.Create(inv,
-                $"{r.Scene},{r.Size},{ff:0.0},{bff:0.0},{ff / bff:0.000},{fm:0.000},{bfm:0.000},{fm / bfm:0.000},{r.G("engine_ms"):0.0000},{r.G("render_ms"):0.000},{r.G("present_ms"):0.000},{r.G("alloc_bytes"):0.0},{r.G("peak_rss_kb") / 1024:0.0},{r.B("peak_rss_kb") / 1024:0.0},{r.G("draws"):0}\n"));
+                $"{r.Scene},{r.Size},{ff:0.0},{bff:0.0},{ff / bff:0.000},{fm:0.000},{bfm:0.000},{fm / bfm:0.000},{off:0.0},{ofm:0.000},{ofm / fm:0.000},{r.G("engine_ms"):0.0000},{r.G("render_ms"):0.000},{r.G("present_ms"):0.000},{r.G("alloc_bytes"):0.0},{r.G("peak_rss_kb") / 1024:0.0},{r.B("peak_rss_kb") / 1024:0.0},{r.G("draws"):0}\n"));
         }
         File.WriteAllText(output, md.ToString());
         File.WriteAllText(Path.ChangeExtension(output, ".csv"), csv.ToString());

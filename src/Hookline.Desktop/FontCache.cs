@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Hookline.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Hookline.Desktop;
@@ -9,9 +10,18 @@ namespace Hookline.Desktop;
 /// <summary>
 /// TrueType fonts of the system, one atlas per whole pixel size and weight in use, so text is rasterised at the
 /// size it is shown. Measuring and drawing walk the same glyph advances, so layout and drawing agree.
+/// Rasterising needs no window (measuring may run while it opens); an atlas goes to the GPU on its first draw.
+/// Sizes not measured or drawn for a while are let go, and the oldest go first when the atlases pass their
+/// budget, so text that fits itself to its box does not keep every size it ever tried.
 /// </summary>
 internal sealed class FontCache : ITextMeasurer, IDisposable
 {
+    /// <summary>Atlas pixels kept at most (bytes); past it the least recently used sizes are released.</summary>
+    public const long BudgetBytes = 48L * 1024 * 1024;
+    /// <summary>A size unused for this many frames is released even within the budget.</summary>
+    public const int IdleFrames = 600;
+    private const int GlyphPadding = 4;
+
     public const int MinPixels = 4;
     public const int MaxPixels = 256;
     public const float LineHeightFactor = 1.2f;
@@ -35,14 +45,16 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         "/Library/Fonts/Arial.ttf",
     };
 
-    private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<int, Face> _faces = new();
+    private readonly List<int> _evict = new();
+    private long _frame;
+    private long _bytes;
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly int[] _codepoints = BuildCodepoints();
     private readonly int[] _glyphIndex;
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
-    private readonly string _fileType = ".ttf";
     private readonly Action<string> _log;
     private bool _fallbackLogged;
 
@@ -62,6 +74,9 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         }
         Bold = new BoldMeasurer(this);
     }
+
+    /// <summary>Whether a TrueType font was read; without one, text uses Raylib's own font, which needs the window.</summary>
+    public bool HasTrueType => _regular != null;
 
     /// <summary>The font files in use, for the start-up log.</summary>
     public string FontName { get; } = "Raylib default font";
@@ -83,9 +98,14 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => Pixels(fontSize) * LineHeightFactor;
 
+    /// <summary>Sizes held now, their atlas bytes, and sizes released so far.</summary>
+    public int SizesHeld => _faces.Count;
+    public long AtlasBytes => _bytes;
+    public int SizesReleased { get; private set; }
+
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var font = Get(fontSize, bold, out float scale, out float spacing);
+        var font = Get(fontSize, bold, out float scale, out float spacing).Font;
         float w = 0;
         int count = 0;
         foreach (Rune r in text.EnumerateRunes())
@@ -99,7 +119,9 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     /// <summary>Draws one line with its pen at whole pixels; the top of the line box is at <paramref name="y"/>.</summary>
     public void DrawLine(ReadOnlySpan<char> text, float x, float y, float fontSize, bool bold, RlColor color)
     {
-        var font = Get(fontSize, bold, out float scale, out float spacing);
+        var face = Get(fontSize, bold, out float scale, out float spacing);
+        Upload(face);
+        var font = face.Font;
         int px = Pixels(fontSize);
         float size = font.BaseSize * scale;
         float pen = MathF.Round(x);
@@ -136,33 +158,38 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
 
     private bool IsTrueType(Font font) => font.GlyphCount == _codepoints.Length;
 
-    /// <summary>The atlas for that size; the scale and spacing are 1 and 0 except for the fallback font.</summary>
-    private Font Get(float fontSize, bool bold, out float scale, out float spacing)
+    /// <summary>A size and weight: glyph metrics and boxes from the start, the atlas image until it is uploaded.</summary>
+    private sealed class Face
+    {
+        public Font Font;
+        public Image Atlas;
+        public long Bytes;
+        public long LastUsed;
+        public bool Fallback;
+    }
+
+    private Face? _fallbackFace;
+
+    /// <summary>The face for that size; the scale and spacing are 1 and 0 except for the fallback font.</summary>
+    private Face Get(float fontSize, bool bold, out float scale, out float spacing)
     {
         int px = Pixels(fontSize);
         byte[]? data = bold && _bold != null ? _bold : _regular;
         if (data != null)
         {
             int key = px * 2 + (data == _bold ? 1 : 0);
-            if (!_fonts.TryGetValue(key, out var font))
+            if (!_faces.TryGetValue(key, out var face))
             {
-                font = Raylib.LoadFontFromMemory(_fileType, data, px, _codepoints, _codepoints.Length);
-                if (Raylib.IsFontValid(font) && font.GlyphCount == _codepoints.Length)
-                {
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                }
-                else
-                {
-                    if (Raylib.IsFontValid(font)) Raylib.UnloadFont(font);
-                    font = default;
-                }
-                _fonts[key] = font;
+                face = Rasterise(data, px);
+                _faces[key] = face;
+                _bytes += face.Bytes;
             }
-            if (font.GlyphCount > 0)
+            face.LastUsed = _frame;
+            if (!face.Fallback)
             {
                 scale = 1f;
                 spacing = 0f;
-                return font;
+                return face;
             }
         }
         if (!_fallbackLogged)
@@ -170,17 +197,107 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             _fallbackLogged = true;
             _log("Fonts: no usable TrueType font was found (tried DejaVu Sans, Noto Sans, Liberation Sans, Segoe UI, Arial); text uses Raylib's built-in font.");
         }
-        var fallback = Raylib.GetFontDefault();
+        _fallbackFace ??= new Face { Font = Raylib.GetFontDefault(), Fallback = true };
+        var fallback = _fallbackFace.Font;
         scale = px / (float)Math.Max(1, fallback.BaseSize);
         spacing = px / 10f;
-        return fallback;
+        return _fallbackFace;
+    }
+
+    /// <summary>Glyphs and atlas image on the CPU, as Raylib's font loader makes them, without the per-glyph copies it keeps.</summary>
+    private unsafe Face Rasterise(byte[] data, int px)
+    {
+        var face = new Face();
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = _codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, px, cps, _codepoints.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            face.Fallback = true;
+            return face;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, px, GlyphPadding, 0);
+        // Drawing reads the atlas; the glyphs' own images are only for drawing into images, which the game never does.
+        for (int i = 0; i < _codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        face.Font = new Font { BaseSize = px, GlyphCount = _codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        face.Atlas = atlas;
+        face.Bytes = (long)atlas.Width * atlas.Height * 2;
+        return face;
+    }
+
+    /// <summary>Puts the atlas on the GPU (the window's thread only).</summary>
+    private static unsafe void Upload(Face face)
+    {
+        if (face.Fallback || face.Atlas.Data == null) return;
+        var texture = Raylib.LoadTextureFromImage(face.Atlas);
+        Raylib.UnloadImage(face.Atlas);
+        face.Atlas = default;
+        if (texture.Id == 0) return;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        face.Font.Texture = texture;
+    }
+
+    /// <summary>
+    /// Closes a frame: every second, sizes idle for <see cref="IdleFrames"/> are released, and while the atlases
+    /// pass <see cref="BudgetBytes"/> the least recently used ones not used this frame.
+    /// </summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        _evict.Clear();
+        foreach (var (key, face) in _faces)
+            if (_frame - face.LastUsed > IdleFrames) _evict.Add(key);
+        foreach (int key in _evict) Release(key);
+        while (_bytes > BudgetBytes)
+        {
+            int oldest = -1;
+            long when = long.MaxValue;
+            foreach (var (key, face) in _faces)
+            {
+                if (face.LastUsed < when && face.LastUsed < _frame - 1)
+                {
+                    when = face.LastUsed;
+                    oldest = key;
+                }
+            }
+            if (oldest < 0) break;
+            Release(oldest);
+        }
+    }
+
+    private void Release(int key)
+    {
+        if (!_faces.Remove(key, out var face)) return;
+        _bytes -= face.Bytes;
+        SizesReleased++;
+        Free(face);
+    }
+
+    private static unsafe void Free(Face face)
+    {
+        if (face.Fallback) return;
+        if (face.Atlas.Data != null) Raylib.UnloadImage(face.Atlas);
+        // Frees the glyphs, their boxes and the texture when there is one.
+        if (face.Font.Texture.Id != 0) Raylib.UnloadFont(face.Font);
+        else
+        {
+            Raylib.UnloadFontData(face.Font.Glyphs, face.Font.GlyphCount);
+            Raylib.MemFree(face.Font.Recs);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var f in _fonts.Values)
-            if (f.GlyphCount > 0) Raylib.UnloadFont(f);
-        _fonts.Clear();
+        foreach (var face in _faces.Values) Free(face);
+        _faces.Clear();
+        _bytes = 0;
     }
 
     /// <summary>Latin-1 and the typography that content uses: quotes, dashes, bullet, degree, times, ellipsis, arrows, ticks, approximately and comparisons.</summary>

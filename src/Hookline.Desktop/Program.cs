@@ -65,7 +65,11 @@ public static class Program
         using var fileSink = new FileLogSink(dataFolder, LogFileName);
         var consoleSink = new ConsoleLogSink();
         var early = new List<string>();
-        void Early(string line) => early.Add(line);
+        // Lines from before the log exists; the build may add some while the window opens.
+        void Early(string line)
+        {
+            lock (early) early.Add(line);
+        }
         if (!fileSink.IsWriting) Early("Log file " + fileSink.FilePath + " cannot be written: " + fileSink.OpenError);
         if (lockedByOther) Early("Data folder " + dataFolder + " is in use by another Hookline (" + lockProblem + "); this one runs read-only.");
         else if (folderLock == null) Early("Data folder " + dataFolder + " cannot hold a lock file (" + lockProblem + ").");
@@ -73,6 +77,14 @@ public static class Program
         var prefs = WindowPrefs.Load(dataFolder, Early);
         int width = options.Width ?? prefs.Width;
         int height = options.Height ?? prefs.Height;
+
+        // The game is built while the window opens: nothing in the build needs the window but its size, which is
+        // known, and text metrics, which the font cache makes without a GPU. Only without a TrueType font (Raylib's
+        // own font lives on the GPU) does the build wait for the window.
+        WindowSpace.Plan(width, height);
+        var fonts = new FontCache(Early);
+        var boot = new Boot(options, dataFolder, readOnlyReason, fonts);
+        var building = fonts.HasTrueType ? System.Threading.Tasks.Task.Run(boot.Prepare) : null;
 
         RaylibWindow window;
         try
@@ -82,57 +94,48 @@ public static class Program
         }
         catch (InvalidOperationException ex)
         {
+            building?.Wait();
+            boot.Dispose();
             foreach (var line in early) consoleSink.Write(LogLevel.Info, line);
             consoleSink.Write(LogLevel.Error, ex.Message);
             fileSink.Write(LogLevel.Error, ex.Message);
             return 1;
         }
+        WindowSpace.Opened();
 
         using (window)
         {
-            return Run(options, dataFolder, readOnlyReason, window, fileSink, consoleSink, early, clock);
+            if (building != null) building.Wait();
+            else boot.Prepare();
+            return Run(options, dataFolder, window, fileSink, consoleSink, early, clock, boot);
         }
     }
 
-    private static int Run(LaunchOptions options, string dataFolder, string? readOnlyReason, RaylibWindow window, FileLogSink fileSink, ConsoleLogSink consoleSink,
-        List<string> early, Stopwatch clock)
+    private static int Run(LaunchOptions options, string dataFolder, RaylibWindow window, FileLogSink fileSink, ConsoleLogSink consoleSink,
+        List<string> early, Stopwatch clock, Boot boot)
     {
         var pending = new List<string>(early);
+        pending.AddRange(boot.Lines);
         void Log(string line) => pending.Add(line);
         WindowIcon.Apply(Log);
-        var fonts = new FontCache(Log);
+        var fonts = boot.Fonts;
+        var audio = boot.Audio!;
+        var input = boot.Input!;
         var shadows = ShadowMap.DetailFor(options.Graphics ?? GraphicsChoice.Stored(dataFolder), window.Renderer);
         var renderer = new RaylibRenderer(fonts, Log, shadows);
         Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant());
-        var input = new RaylibInput();
-        var audio = new RaylibAudio(Log);
-        GameHost host;
-        try
-        {
-            host = new GameHost(new PlatformBackends
-            {
-                Renderer = renderer,
-                TextMeasurer = fonts,
-                InputSource = input,
-                Audio = audio,
-                Screen = new RaylibScreen(),
-                Capture = new RaylibCapture(),
-                ShareSheet = new DesktopShareSheet(),
-                DataFolder = dataFolder,
-                SettingsReadOnlyReason = readOnlyReason,
-                Seed = options.Seed,
-            });
-        }
-        catch (Exception ex)
+        boot.Renderer.Target = renderer;
+        if (boot.Host == null)
         {
             // Nothing the data folder holds may end the start in a bare crash: say what broke, where it can be read.
             foreach (var line in pending) WriteBoth(consoleSink, fileSink, LogLevel.Info, line);
-            WriteBoth(consoleSink, fileSink, LogLevel.Error, "Start-up: " + ex);
+            WriteBoth(consoleSink, fileSink, LogLevel.Error, "Start-up: " + boot.HostFailure);
             audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             return 1;
         }
+        var host = boot.Host;
         foreach (var line in pending) host.Log.Info(line);
         // The sinks get every line kept so far, the settings store's start-up lines included.
         host.Log.AddSink(consoleSink);
@@ -143,28 +146,9 @@ public static class Program
         int exit = 0;
         try
         {
-            // Raylib saves its own F12 capture into the working folder; keep that out of wherever the game was started from.
-            string? screenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot);
-            string? contentDir = options.ContentDir == null ? null : Path.GetFullPath(options.ContentDir);
-            try
-            {
-                Directory.SetCurrentDirectory(dataFolder);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                host.Log.Error("Cannot use " + dataFolder + " as the working folder: " + ex.Message);
-            }
-            if (contentDir != null) GameContent.UseFolder(contentDir);
-            GameScenes.Install(host);
-            DemoScene.Register(host.SceneSystem.BuildList);
-            string scene = options.Scene ?? StartScene;
-            if (host.SceneSystem.BuildList.IndexOf(scene) < 0)
-            {
-                host.Log.Error("Unknown scene '" + scene + "'. Scenes: " + SceneNames(host.SceneSystem.BuildList));
-                return 2;
-            }
-            if (options.Load != null) GlobalState.currentActiveLoadID = options.Load;
-            host.Start(scene);
+            string? screenshotPath = boot.ScreenshotPath;
+            boot.StartFailure?.Throw();
+            if (boot.UnknownScene) return 2;
             var keys = new SceneObject("ScreenshotKey");
             SceneObject.DontDestroyOnLoad(keys);
             keys.AddComponent<ScreenshotKey>();
@@ -407,7 +391,7 @@ public static class Program
         }
     }
 
-    private static string SceneNames(BuildList list)
+    internal static string SceneNames(BuildList list)
     {
         var names = new string[list.Count];
         for (int i = 0; i < names.Length; i++) names[i] = list.NameOf(i);

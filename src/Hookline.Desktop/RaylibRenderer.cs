@@ -92,6 +92,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < ui.Count; i++) DrawUi(ui[i], frame.Width, frame.Height);
         SetClip(default, false);
         Flush();
+        _fonts.EndFrame();
         RenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 

@@ -9,15 +9,30 @@ namespace Hookline.Desktop;
 /// </summary>
 internal static class WindowSpace
 {
-    /// <summary>Framebuffer size in pixels.</summary>
-    public static int PixelWidth => Math.Max(1, Raylib.GetRenderWidth());
-    public static int PixelHeight => Math.Max(1, Raylib.GetRenderHeight());
+    private static volatile bool s_open;
+    private static int s_plannedWidth = 1, s_plannedHeight = 1;
+
+    /// <summary>The size the window is asked for: the game lays out for it while the window opens.</summary>
+    public static void Plan(int width, int height)
+    {
+        s_plannedWidth = Math.Max(1, width);
+        s_plannedHeight = Math.Max(1, height);
+        s_open = false;
+    }
+
+    /// <summary>The window is open: from now on every size is the window's own.</summary>
+    public static void Opened() => s_open = true;
+
+    /// <summary>Framebuffer size in pixels (the planned size until the window is open).</summary>
+    public static int PixelWidth => s_open ? Math.Max(1, Raylib.GetRenderWidth()) : s_plannedWidth;
+    public static int PixelHeight => s_open ? Math.Max(1, Raylib.GetRenderHeight()) : s_plannedHeight;
 
     /// <summary>Pixels per window unit on each axis (1 on ordinary displays, 2 on many high-DPI ones).</summary>
     public static Vector2 PixelScale
     {
         get
         {
+            if (!s_open) return Vector2.One;
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             if (sw <= 0 || sh <= 0) return Vector2.One;
             return new Vector2(Raylib.GetRenderWidth() / (float)sw, Raylib.GetRenderHeight() / (float)sh);

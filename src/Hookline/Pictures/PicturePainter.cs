@@ -26,30 +26,21 @@ public sealed class PicturePainter
 
     public PicturePainter Circle(float cx, float cy, float r, Color c)
     {
-        Shape(cx - r, cy - r, cx + r, cy + r, c, p => Vector2.DistanceSquared(p, new Vector2(cx, cy)) <= r * r);
+        Shape(cx - r, cy - r, cx + r, cy + r, c, new CircleShape(cx, cy, r));
         return this;
     }
 
     public PicturePainter Ring(float cx, float cy, float r, float thickness, Color c)
     {
         float r0 = r - thickness * 0.5f, r1 = r + thickness * 0.5f;
-        Shape(cx - r1, cy - r1, cx + r1, cy + r1, c, p =>
-        {
-            float d = Vector2.DistanceSquared(p, new Vector2(cx, cy));
-            return d <= r1 * r1 && d >= r0 * r0;
-        });
+        Shape(cx - r1, cy - r1, cx + r1, cy + r1, c, new RingShape(cx, cy, r0, r1));
         return this;
     }
 
     public PicturePainter RoundedRect(float x, float y, float w, float h, float radius, Color c)
     {
         radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
-        Shape(x, y, x + w, y + h, c, p =>
-        {
-            float qx = MathF.Max(MathF.Max(x + radius - p.X, p.X - (x + w - radius)), 0);
-            float qy = MathF.Max(MathF.Max(y + radius - p.Y, p.Y - (y + h - radius)), 0);
-            return qx * qx + qy * qy <= radius * radius;
-        });
+        Shape(x, y, x + w, y + h, c, new RoundedRectShape(x, y, w, h, radius));
         return this;
     }
 
@@ -61,7 +52,7 @@ public sealed class PicturePainter
             minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
         }
-        Shape(minX, minY, maxX, maxY, c, p => Inside(points, p));
+        FillPolygon(minX, minY, maxX, maxY, c, points);
         return this;
     }
 
@@ -98,7 +89,11 @@ public sealed class PicturePainter
         return Path(thickness, c, pts);
     }
 
-    private void Shape(float x0, float y0, float x1, float y1, Color c, Func<Vector2, bool> inside)
+    /// <summary>
+    /// Covers each pixel of the box by 4x4 samples; pixels whose samples the shape surely holds all or none of
+    /// (by their centre's distance to its edge) skip the sampling.
+    /// </summary>
+    private void Shape<T>(float x0, float y0, float x1, float y1, Color c, T shape) where T : struct, IShape
     {
         int px0 = Math.Max(0, (int)MathF.Floor(x0)), py0 = Math.Max(0, (int)MathF.Floor(y0));
         int px1 = Math.Min(Width - 1, (int)MathF.Ceiling(x1)), py1 = Math.Min(Height - 1, (int)MathF.Ceiling(y1));
@@ -106,14 +101,84 @@ public sealed class PicturePainter
         {
             for (int x = px0; x <= px1; x++)
             {
-                int hits = 0;
-                for (int sy = 0; sy < Sub; sy++)
-                    for (int sx = 0; sx < Sub; sx++)
-                        if (inside(new Vector2(x + (sx + 0.5f) / Sub, y + (sy + 0.5f) / Sub))) hits++;
+                int hits;
+                int sure = shape.Classify(x + 0.5f, y + 0.5f);
+                if (sure < 0) continue;
+                if (sure > 0)
+                {
+                    hits = Sub * Sub;
+                }
+                else
+                {
+                    hits = 0;
+                    for (int sy = 0; sy < Sub; sy++)
+                        for (int sx = 0; sx < Sub; sx++)
+                            if (shape.Inside(x + (sx + 0.5f) / Sub, y + (sy + 0.5f) / Sub)) hits++;
+                }
                 if (hits > 0) Blend(x, y, c, hits / (float)(Sub * Sub));
             }
         }
         _picture.MarkChanged();
+    }
+
+    /// <summary>
+    /// A polygon by spans: on each sample row the edge crossings, sorted, bound the runs of samples inside (even-odd),
+    /// the same samples a point-in-polygon test per sample would find.
+    /// </summary>
+    private void FillPolygon(float x0, float y0, float x1, float y1, Color c, Vector2[] poly)
+    {
+        int px0 = Math.Max(0, (int)MathF.Floor(x0)), py0 = Math.Max(0, (int)MathF.Floor(y0));
+        int px1 = Math.Min(Width - 1, (int)MathF.Ceiling(x1)), py1 = Math.Min(Height - 1, (int)MathF.Ceiling(y1));
+        if (px1 < px0 || py1 < py0 || poly.Length < 3)
+        {
+            _picture.MarkChanged();
+            return;
+        }
+        var hits = new int[px1 - px0 + 1];
+        var crossings = new float[poly.Length];
+        int firstSample = px0 * Sub, lastSample = px1 * Sub + Sub - 1;
+        for (int y = py0; y <= py1; y++)
+        {
+            Array.Clear(hits);
+            for (int sy = 0; sy < Sub; sy++)
+            {
+                float sampleY = y + (sy + 0.5f) / Sub;
+                int n = 0;
+                for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+                {
+                    var a = poly[i];
+                    var b = poly[j];
+                    if ((a.Y > sampleY) != (b.Y > sampleY)) crossings[n++] = (b.X - a.X) * (sampleY - a.Y) / (b.Y - a.Y) + a.X;
+                }
+                Array.Sort(crossings, 0, n);
+                for (int k = 0; k + 1 < n; k += 2)
+                {
+                    // Samples at or right of the first crossing and left of the second are inside.
+                    int from = Math.Max(firstSample, FirstSampleAtOrRight(crossings[k]));
+                    int to = Math.Min(lastSample, FirstSampleAtOrRight(crossings[k + 1]) - 1);
+                    for (int s = from; s <= to; s++) hits[(s / Sub) - px0]++;
+                }
+            }
+            for (int x = px0; x <= px1; x++)
+            {
+                int h = hits[x - px0];
+                if (h > 0) Blend(x, y, c, h / (float)(Sub * Sub));
+            }
+        }
+        _picture.MarkChanged();
+    }
+
+    /// <summary>The x position of sample <paramref name="s"/> (pixel s / 4, column s % 4), as the per-sample test places it.</summary>
+    private static float SampleX(int s) => (s >= 0 ? s / Sub : (s - Sub + 1) / Sub) + ((s % Sub + Sub) % Sub + 0.5f) / Sub;
+
+    private static int FirstSampleAtOrRight(float x)
+    {
+        if (float.IsNaN(x)) return int.MaxValue / 2;
+        x = Math.Clamp(x, -1e6f, 1e6f);
+        int s = (int)MathF.Ceiling(x * Sub - 0.5f);
+        while (SampleX(s - 1) >= x) s--;
+        while (SampleX(s) < x) s++;
+        return s;
     }
 
     private void Blend(int x, int y, Color c, float coverage)
@@ -130,15 +195,61 @@ public sealed class PicturePainter
         _picture.SetPixel(x, y, result);
     }
 
-    private static bool Inside(Vector2[] poly, Vector2 p)
+    /// <summary>A shape's inside test per sample, and a verdict for a whole pixel: 1 all inside, -1 all outside, 0 sample it.</summary>
+    private interface IShape
     {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        bool Inside(float x, float y);
+        int Classify(float cx, float cy);
+    }
+
+    // Every sample lies within 0.53 px of its pixel's centre; the margin adds a little for rounding.
+    private const float Reach = 0.55f;
+
+    private readonly struct CircleShape(float cx, float cy, float r) : IShape
+    {
+        public bool Inside(float x, float y) => Vector2.DistanceSquared(new Vector2(x, y), new Vector2(cx, cy)) <= r * r;
+
+        public int Classify(float x, float y)
         {
-            var a = poly[i];
-            var b = poly[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+            float d = Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy));
+            return d + Reach <= r ? 1 : d - Reach > r ? -1 : 0;
         }
-        return inside;
+    }
+
+    private readonly struct RingShape(float cx, float cy, float r0, float r1) : IShape
+    {
+        public bool Inside(float x, float y)
+        {
+            float d = Vector2.DistanceSquared(new Vector2(x, y), new Vector2(cx, cy));
+            return d <= r1 * r1 && d >= r0 * r0;
+        }
+
+        public int Classify(float x, float y)
+        {
+            float d = Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy));
+            float hole = MathF.Abs(r0);
+            if (d + Reach < hole || d - Reach > r1) return -1;
+            return d - Reach >= hole && d + Reach <= r1 ? 1 : 0;
+        }
+    }
+
+    private readonly struct RoundedRectShape(float x, float y, float w, float h, float radius) : IShape
+    {
+        public bool Inside(float px, float py)
+        {
+            float qx = MathF.Max(MathF.Max(x + radius - px, px - (x + w - radius)), 0);
+            float qy = MathF.Max(MathF.Max(y + radius - py, py - (y + h - radius)), 0);
+            return qx * qx + qy * qy <= radius * radius;
+        }
+
+        public int Classify(float px, float py)
+        {
+            float ex = MathF.Max(x + radius - px, px - (x + w - radius));
+            float ey = MathF.Max(y + radius - py, py - (y + h - radius));
+            // Deep inside the straight part: every sample is inside whatever the radius.
+            if (ex <= -Reach && ey <= -Reach) return 1;
+            float d = MathF.Sqrt(MathF.Max(ex, 0) * MathF.Max(ex, 0) + MathF.Max(ey, 0) * MathF.Max(ey, 0));
+            return d + Reach <= radius ? 1 : d - Reach > radius ? -1 : 0;
+        }
     }
 }
