@@ -206,7 +206,7 @@ public static class LoadTestScene
         rect.SizeDelta = new Vector2(450, 56);
         var name = UiKit.Label("Name", row.Transform, "", 28, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, Vector2.Zero, new Vector2(300, 52));
         SceneObject Mark(string markName, int slot, bool right) =>
-            UiKit.Panel(markName, row.Transform, UiKit.MiddleLeft, new Vector2(310 + slot * 46, 0), new Vector2(36, 36), right ? Palette.Success : Palette.Danger, 18f).SceneObject;
+            ResultMark.Build(markName, row.Transform, UiKit.MiddleLeft, new Vector2(310 + slot * 46, 0), 36f, right);
         var c1 = Mark("Answer1Correct", 0, true);
         var i1 = Mark("Answer1Incorrect", 0, false);
         var c2 = Mark("Answer2Correct", 1, true);
