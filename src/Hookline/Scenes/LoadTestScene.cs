@@ -174,7 +174,7 @@ public static class LoadTestScene
         var (panel, tween) = InspectionSceneKit.FadingPanel("QuizResults", canvas, UiKit.MiddleRight, new Vector2(-60, 0), new Vector2(1000, 760), Palette.Panel);
         var t = panel.Transform;
         UiKit.Label("ResultsTitle", t, "Your quiz", 44, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -30), new Vector2(500, 70), bold: true);
-        var percent = UiKit.Label("Percentage", t, "", 56, Palette.Text, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40, -24), new Vector2(300, 80), bold: true);
+        var percent = UiKit.Label("Percentage", t, "", 56, Palette.Text, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40, -24), new Vector2(300, 72), bold: true);
         UiKit.Label("PercentageNote", t, "right first time", 24, Palette.Muted, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40, -96), new Vector2(300, 36));
         var left = UiKit.Rect("LeftRows", t, UiKit.TopLeft, new Vector2(40, -150), new Vector2(450, 440));
         left.AddComponent<LoadInspectionScene.StackChildren>(s => s.spacing = 62f);
