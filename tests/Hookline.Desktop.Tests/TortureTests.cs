@@ -62,12 +62,12 @@ public sealed class TortureTests : IDisposable
         switch (n % 12)
         {
             case 0: // random byte flips
-            {
-                var b = (byte[])good.Clone();
-                for (int k = rnd.Next(1, 6); k > 0; k--) b[rnd.Next(b.Length)] = (byte)rnd.Next(256);
-                File.WriteAllBytes(path, b);
-                break;
-            }
+                {
+                    var b = (byte[])good.Clone();
+                    for (int k = rnd.Next(1, 6); k > 0; k--) b[rnd.Next(b.Length)] = (byte)rnd.Next(256);
+                    File.WriteAllBytes(path, b);
+                    break;
+                }
             case 1:
                 File.WriteAllBytes(path, good[..rnd.Next(good.Length)]);
                 break;
@@ -78,12 +78,12 @@ public sealed class TortureTests : IDisposable
                 File.WriteAllText(path, "{\"CertificateName\":\"\\ud" + rnd.Next(0x800, 0xFFF).ToString("x3") + "\"}");
                 break;
             case 4:
-            {
-                var b = new byte[rnd.Next(1, 4096)];
-                rnd.NextBytes(b);
-                File.WriteAllBytes(path, b);
-                break;
-            }
+                {
+                    var b = new byte[rnd.Next(1, 4096)];
+                    rnd.NextBytes(b);
+                    File.WriteAllBytes(path, b);
+                    break;
+                }
             case 5:
                 File.WriteAllText(path, new string('[', rnd.Next(65, 5000)));
                 break;
@@ -103,13 +103,13 @@ public sealed class TortureTests : IDisposable
                 File.WriteAllBytes(path, new byte[SettingsStore.MaxFileBytes + 1 + rnd.Next(1000)]);
                 break;
             default: // an insertion of random bytes
-            {
-                var ins = new byte[rnd.Next(1, 8)];
-                rnd.NextBytes(ins);
-                int at = rnd.Next(good.Length);
-                File.WriteAllBytes(path, [.. good[..at], .. ins, .. good[at..]]);
-                break;
-            }
+                {
+                    var ins = new byte[rnd.Next(1, 8)];
+                    rnd.NextBytes(ins);
+                    int at = rnd.Next(good.Length);
+                    File.WriteAllBytes(path, [.. good[..at], .. ins, .. good[at..]]);
+                    break;
+                }
         }
     }
 
