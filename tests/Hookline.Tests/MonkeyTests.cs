@@ -16,7 +16,7 @@ namespace Hookline.Tests;
 public class MonkeyTests : IDisposable
 {
     private const int DefaultFrames = 4000;
-    private const int DefaultSeed = 2;
+    private const int DefaultSeed = 3;
     /// <summary>Frames between walks home.</summary>
     private const int HomeEvery = 1000;
     /// <summary>Longer than any cover or fade the game holds input for.</summary>
