@@ -39,6 +39,7 @@ internal static class LayoutCheck
         var window = new RectF(0, 0, screen.Width, screen.Height);
         CheckControls(host, window, options, problems);
         CheckGear(host, window, options, problems);
+        CheckCornerButton(window, problems);
         if (options.Text) CheckText(host, window, problems);
         return problems;
     }
@@ -103,6 +104,36 @@ internal static class LayoutCheck
                     + (hit == null ? "nothing that takes the click" : Path(hit.SceneObject)));
                 break;
             }
+        }
+    }
+
+    /// <summary>
+    /// The settings gear is on top of every scene, so the click test alone misses a control or panel it hides (the
+    /// gear wins the click). It keeps a corner of its own: nothing drawn by a scene may reach under it.
+    /// </summary>
+    private static void CheckCornerButton(RectF window, List<string> problems)
+    {
+        SceneObject? gear = null;
+        foreach (var b in SceneObject.FindAll<Button>())
+            if (b.SceneObject.Name == "SettingsButton" && b.IsActiveAndEnabled) gear = b.SceneObject;
+        if (gear == null) return;
+        UiGroup.Resolve(gear, out float gearAlpha, out _, out _);
+        if (gearAlpha < 0.05f) return;
+        var root = gear.Transform.Parent?.SceneObject ?? gear;
+        var g = RectTransform.ScreenRectOf(gear);
+        foreach (var graphic in SceneObject.FindAll<Graphic>())
+        {
+            var obj = graphic.SceneObject;
+            if (graphic.IsDestroyed || !graphic.IsActiveAndEnabled || IsUnder(obj, root)) continue;
+            UiGroup.Resolve(obj, out float alpha, out _, out _);
+            if (alpha < 0.05f || graphic.Color.A < 0.05f) continue;
+            var r = RectTransform.ScreenRectOf(obj);
+            if (r.Width < 1f || r.Height < 1f) continue;
+            // Backdrops, bands and columns that span the window's width or height lie under everything, the gear included.
+            if (r.Width >= window.Width - Slack || r.Height >= window.Height - Slack) continue;
+            var o = Intersect(r, g);
+            if (o.Width > Slack && o.Height > Slack)
+                problems.Add(Path(obj) + " " + Show(r) + " lies under the settings gear " + Show(g));
         }
     }
 

@@ -108,7 +108,7 @@ public static class CraneSignalsScene
         bar.RaycastTarget = false;
 
         var go = canvas.AddComponent<GoToScene>();
-        var back = UiKit.Button("BackButton", ct, "Back to menu", UiKit.TopRight, new Vector2(-32, -32), new Vector2(360, 88), Palette.Yellow, Palette.TextDark,
+        var back = UiKit.Button("BackButton", ct, "Back to menu", UiKit.TopRight, new Vector2(-SettingsMenuKit.CornerSlot, -32), new Vector2(290, 88), Palette.Yellow, Palette.TextDark,
             () => go.Go(GameScenes.MainMenu), 32);
         back.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
 

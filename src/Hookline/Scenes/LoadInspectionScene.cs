@@ -57,7 +57,7 @@ public static class LoadInspectionScene
         int count = Math.Max(1, pieces.Count);
         float spacing = MathF.Min(ItemSpacing, (1080f - 80f - ChecklistTop - 168f) / count);
         float panelHeight = ChecklistTop + count * spacing + 168f;
-        var (checklistPanel, checklistTween) = InspectionSceneKit.FadingPanel("Checklist", ct, UiKit.TopRight, new Vector2(-40, -36), new Vector2(560, panelHeight), Palette.Panel);
+        var (checklistPanel, checklistTween) = InspectionSceneKit.FadingPanel("Checklist", ct, UiKit.TopRight, new Vector2(-SettingsMenuKit.CornerSlot, -36), new Vector2(560, panelHeight), Palette.Panel);
         var cp = checklistPanel.Transform;
         UiKit.Label("ChecklistTitle", cp, "Gear checklist", 40, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(32, -24), new Vector2(500, 60), bold: true);
         var grid = UiKit.Rect("Items", cp, UiKit.TopLeft, new Vector2(24, -ChecklistTop), new Vector2(512, count * spacing));

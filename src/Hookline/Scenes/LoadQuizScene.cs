@@ -40,8 +40,14 @@ public static class LoadQuizScene
         edgeRect.AnchorMax = new Vector2(0, 1);
         edgeRect.Pivot = new Vector2(0, 0.5f);
         edge.AddComponent<Image>(i => { i.Color = Palette.Yellow.WithAlpha(0.55f); i.RaycastTarget = false; });
-        UiKit.Label("ColumnTitle", column.Transform, "Talk it through with Sam", 32, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -26), new Vector2(ColumnWidth - 80, 44), bold: true);
-        var columnSubtitle = UiKit.Label("ColumnSubtitle", column.Transform, "", 24, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -72), new Vector2(ColumnWidth - 80, 36));
+        UiKit.Label("ColumnTitle", column.Transform, "Talk it through with Sam", 32, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -26), new Vector2(ColumnWidth - 40 - SettingsMenuKit.CornerSlot, 44), bold: true);
+        var columnSubtitle = UiKit.Label("ColumnSubtitle", column.Transform, "", 24, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -72), new Vector2(ColumnWidth - 40 - SettingsMenuKit.CornerSlot, 36));
+        columnSubtitle.SceneObject.AddComponent<FitTextToWidth>(f =>
+        {
+            f.label = columnSubtitle;
+            f.maxFontSize = 24f;
+            f.minFontSize = 16f;
+        });
         var placeholder = UiKit.Label("ColumnPlaceholder", column.Transform,
             "Sam's questions and your answers show here.\n\nTap the problem board at any time to read the lift again.",
             28, Palette.Muted, TextAnchor.MiddleCenter, UiKit.Center, new Vector2(0, 40), new Vector2(ColumnWidth - 120, 300));

@@ -30,7 +30,7 @@ public static class RecordsScene
         var summary = UiKit.Label("Summary", t, "", 28, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(Margin + 10, -102), new Vector2(900, 36));
 
         var go = canvas.AddComponent<GoToScene>();
-        var back = UiKit.Button("BackButton", t, "Back to menu", UiKit.TopRight, new Vector2(-Margin, -Margin), new Vector2(360, 88), Palette.Yellow, Palette.TextDark,
+        var back = UiKit.Button("BackButton", t, "Back to menu", UiKit.TopRight, new Vector2(-SettingsMenuKit.CornerSlot, -Margin), new Vector2(360, 88), Palette.Yellow, Palette.TextDark,
             () => go.Go(GameScenes.MainMenu), 32);
         back.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
 

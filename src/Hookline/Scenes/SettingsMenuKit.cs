@@ -8,6 +8,13 @@ public static class SettingsMenuKit
 {
     /// <summary>Over every scene's own canvases and the quiz's level title, under the scene changer's fade.</summary>
     public const int SortOrder = 950;
+    /// <summary>
+    /// Layout units the gear keeps for itself at every scene's top right (its margin, its width and a gap): a scene's
+    /// own top-right controls and panels stand this far in from the right edge, so the gear never sits on them.
+    /// </summary>
+    public const float CornerSlot = GearMargin + GearSize + 16f;
+    private const float GearMargin = 14f;
+    private const float GearSize = 76f;
     private const float LabelX = 60f;
     private const float ControlX = 520f;
     private const float RowHeight = 84f;
@@ -22,7 +29,7 @@ public static class SettingsMenuKit
         root.AddComponent<PersistentSingleton>(p => p.singletonId = "SettingsMenu");
         var t = root.Transform;
 
-        var gear = UiKit.Button("SettingsButton", t, "", UiKit.TopRight, new Vector2(-14, -14), new Vector2(76, 76), Palette.Card, Palette.Text, null);
+        var gear = UiKit.Button("SettingsButton", t, "", UiKit.TopRight, new Vector2(-GearMargin, -GearMargin), new Vector2(GearSize, GearSize), Palette.Card, Palette.Text, null);
         UiKit.Picture("Icon", gear.SceneObject.Transform, Resources.Load<Picture>("Icons/Gear"), UiKit.Center, Vector2.Zero, new Vector2(54, 54));
 
         var overlay = UiKit.Fill("SettingsOverlay", t);
