@@ -177,6 +177,32 @@ public class CertificateTests
         Assert.Null(share.Requests[0].Text);
     }
 
+    /// <summary>The saved picture is the certificate alone: the gear and any notice are left out of that one frame.</summary>
+    [Fact]
+    public void TheCapturedFrameShowsNeitherTheGearNorANotice()
+    {
+        var host = Open();
+        host.StepSeconds(1.2f);
+        var c = Cert(host);
+        c.nameField.Text = "Alex Crane";
+        host.Step();
+        c.ShareCertEmail();
+        ScreenNotice.Show("Screenshot saved: test.png");
+        host.Step();
+        Assert.True(Drawn(host, "Screenshot saved: test.png") && GearDrawn(host));
+        host.StepUntil(() => c.filename != "", 120);
+        Assert.False(Drawn(host, "Screenshot saved: test.png"));
+        Assert.False(GearDrawn(host));
+        host.Step();
+        Assert.True(GearDrawn(host));
+    }
+
+    private static bool Drawn(HeadlessHost host, string text) =>
+        host.Host.Render.Frame.Ui.Exists(u => u.Kind == UiDrawKind.Text && u.Text == text && u.Color.A > 0.05f);
+
+    private static bool GearDrawn(HeadlessHost host) =>
+        host.Host.Render.Frame.Ui.Exists(u => u.Picture != null && u.Picture.Name.Contains("Gear") && u.Color.A > 0.05f);
+
     [Fact]
     public void ALongNameShrinksToStayOnOneLine()
     {

@@ -14,6 +14,7 @@ internal static class GameStatics
         QuizController.ResetStatics();
         SettingsMenu.ResetStatics();
         ScreenNotice.ResetStatics();
+        ScreenChrome.ResetStatics();
         CanvasHelper.ResetStatics();
         TrainingRecorder.ResetToInitial();
     }

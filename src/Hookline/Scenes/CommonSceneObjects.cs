@@ -38,6 +38,8 @@ public static class CommonSceneObjects
     private static void AddSettingsNotice(Transform parent)
     {
         var holder = UiKit.Fill("SettingsNoticeHolder", parent);
+        var chrome = holder.AddComponent<UiGroup>();
+        holder.AddComponent<ScreenChrome>(c => c.group = chrome);
         var panel = UiKit.Panel("SettingsNotice", holder.Transform, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1500, 130), Palette.Danger, 18);
         var p = panel.SceneObject.Transform;
         var text = UiKit.Label("Text", p, "", 27, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(30, 0), new Vector2(1200, 120));

@@ -111,6 +111,14 @@ public static class CraneSignalsScene
         var back = UiKit.Button("BackButton", ct, "Back to menu", UiKit.TopRight, new Vector2(-SettingsMenuKit.CornerSlot, -32), new Vector2(290, 88), Palette.Yellow, Palette.TextDark,
             () => go.Go(GameScenes.MainMenu), 32);
         back.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        // Between the view toggles and the settings gear there is room for the caption at normal text size only.
+        var backCaption = back.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
+        back.SceneObject.AddComponent<FitTextToWidth>(f =>
+        {
+            f.label = backCaption;
+            f.maxFontSize = 32f;
+            f.minFontSize = 20f;
+        });
 
         BuildViewToggles(ct, card.SceneObject, cranes, person.SceneObject);
 

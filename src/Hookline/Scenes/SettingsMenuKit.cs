@@ -27,6 +27,8 @@ public static class SettingsMenuKit
     {
         var root = UiKit.Canvas("SettingsMenu", SortOrder);
         root.AddComponent<PersistentSingleton>(p => p.singletonId = "SettingsMenu");
+        var chrome = root.AddComponent<UiGroup>();
+        root.AddComponent<ScreenChrome>(c => c.group = chrome);
         var t = root.Transform;
 
         var gear = UiKit.Button("SettingsButton", t, "", UiKit.TopRight, new Vector2(-GearMargin, -GearMargin), new Vector2(GearSize, GearSize), Palette.Card, Palette.Text, null);

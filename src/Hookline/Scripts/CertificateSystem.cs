@@ -113,6 +113,8 @@ public sealed class CertificateSystem : Component
 
     private IEnumerator SaveScreenshot()
     {
+        // The certificate is the trainee's to keep: the gear, the focus ring and any notice stay out of it.
+        ScreenChrome.HideForCapture(Host);
         yield return WaitForEndOfFrame.Instance;
         var picture = ScreenCapture.CaptureRgb24();
         byte[] png = PngEncoder.Encode(picture);

@@ -56,7 +56,8 @@ public sealed class SceneChanger : Component
             return;
         }
         instance = this;
-        canvasGroup = GetComponentInChildren<UiGroup>(true);
+        // The canvas holds other layers with groups of their own (the save banner); the cover is the fade's.
+        canvasGroup = Transform.Find("FadeCover")?.SceneObject.GetComponent<UiGroup>() ?? GetComponentInChildren<UiGroup>(true);
         // The screen starts covered and opens once the first scene has settled.
         Hold();
         SceneManager.SceneLoaded += OnSceneLoaded;
