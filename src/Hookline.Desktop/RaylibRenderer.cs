@@ -83,6 +83,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         SetClip(default, false);
         Flush();
         _fonts.EndFrame();
+        _gpu.EndFrame();
         RenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
