@@ -55,6 +55,11 @@ public static class Program
         }
 
         if (options.ExportRecords != null) return RecordsCommand.Export(dataFolder, options.ExportRecords, options.ExportFormat);
+        if (options.Screenshot != null && FrameShooter.CheckTarget(Path.GetFullPath(options.Screenshot), dataFolder) is { } shotProblem)
+        {
+            Console.Error.WriteLine("Hookline: --screenshot: " + shotProblem);
+            return 2;
+        }
 
         // One game per data folder: two writing the same settings would each wipe the other's changes.
         using var folderLock = DataFolder.TryLock(dataFolder, out bool lockedByOther, out string? lockProblem);
@@ -75,8 +80,9 @@ public static class Program
         else if (folderLock == null) Early("Data folder " + dataFolder + " cannot hold a lock file (" + lockProblem + ").");
 
         var prefs = WindowPrefs.Load(dataFolder, Early);
-        int width = options.Width ?? prefs.Width;
-        int height = options.Height ?? prefs.Height;
+        // The monitor is known only once a window is open; until then no size past the largest screens.
+        int width = Math.Min(options.Width ?? prefs.Width, WindowPrefs.MaxWidth);
+        int height = Math.Min(options.Height ?? prefs.Height, WindowPrefs.MaxHeight);
 
         // The game is built while the window opens: nothing in the build needs the window but its size, which is
         // known, and text metrics, which the font cache makes without a GPU. Only without a TrueType font (Raylib's
@@ -135,6 +141,7 @@ public static class Program
         }
         var host = boot.Host;
         foreach (var line in pending) host.Log.Info(line);
+        host.Window.IsFullScreen = window.IsFullscreen;
         // The sinks get every line kept so far, the settings store's start-up lines included.
         host.Log.AddSink(consoleSink);
         host.Log.AddSink(fileSink);
@@ -231,10 +238,17 @@ public static class Program
             {
                 slowest = dt;
             }
-            if (input.FullscreenToggleRequested)
+            var asked = host.Window.TakeFullScreenRequest();
+            if (input.FullscreenToggleRequested || (asked.HasValue && asked.Value != window.IsFullscreen))
             {
                 window.ToggleFullscreen();
                 host.Log.Info("Window: " + (window.IsFullscreen ? "full screen" : "windowed"));
+            }
+            host.Window.IsFullScreen = window.IsFullscreen;
+            if (host.Window.QuitRequested)
+            {
+                host.Log.Info("Quit asked for by the game");
+                break;
             }
             // The window's size and mode are remembered as they change, not only at a clean exit.
             if (frames % 30 == 0 && host.Backends.SettingsReadOnlyReason == null) savedPrefs = SaveWindowPrefsIfChanged(host, window, dataFolder, savedPrefs);

@@ -20,7 +20,7 @@ internal sealed class RaylibInput : IInputSource
     private readonly int[] _seenIds = new int[MaxTouches];
     private readonly Vector2[] _seenPos = new Vector2[MaxTouches];
     /// <summary>Keys whose press Raylib queued this frame, by key code; a tap shorter than a frame is only there.</summary>
-    private readonly bool[] _queued = new bool[512];
+    private readonly byte[] _queued = new byte[512];
     private readonly List<int> _queuedList = new(16);
 
     /// <summary>Keys the window itself uses (full screen); they still reach the game.</summary>
@@ -121,14 +121,14 @@ internal sealed class RaylibInput : IInputSource
 
     private void PollKeys(InputFrame frame)
     {
-        for (int i = 0; i < _queuedList.Count; i++) _queued[_queuedList[i]] = false;
+        for (int i = 0; i < _queuedList.Count; i++) _queued[_queuedList[i]] = 0;
         _queuedList.Clear();
         int code;
         while ((code = (int)Raylib.GetKeyPressed()) != 0)
         {
-            if ((uint)code >= (uint)_queued.Length || _queued[code]) continue;
-            _queued[code] = true;
-            _queuedList.Add(code);
+            if ((uint)code >= (uint)_queued.Length) continue;
+            if (_queued[code] == 0) _queuedList.Add(code);
+            if (_queued[code] < byte.MaxValue) _queued[code]++;
         }
 
         var pairs = KeyMap.Pairs;
@@ -137,6 +137,10 @@ internal sealed class RaylibInput : IInputSource
             var (rk, gk) = pairs[i];
             bool pressed = Pressed(rk);
             if (pressed) frame.Keys.Add(new KeyEvent(gk, true));
+            // Fast presses within one frame and the system's key repeat reach text editing as presses of their own.
+            int extra = (uint)rk < (uint)_queued.Length ? _queued[(int)rk] - 1 : 0;
+            for (int n = 0; n < extra; n++) frame.Keys.Add(new KeyEvent(gk, true, Repeat: true));
+            if (Raylib.IsKeyPressedRepeat(rk)) frame.Keys.Add(new KeyEvent(gk, true, Repeat: true));
             // A tap that began and ended inside one frame still goes down and up.
             if (Raylib.IsKeyReleased(rk) || (pressed && !Raylib.IsKeyDown(rk))) frame.Keys.Add(new KeyEvent(gk, false));
         }
@@ -152,7 +156,7 @@ internal sealed class RaylibInput : IInputSource
         FullscreenToggleRequested = Pressed(KeyboardKey.F11) || (alt && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)));
     }
 
-    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < (uint)_queued.Length && _queued[(int)key]);
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < (uint)_queued.Length && _queued[(int)key] > 0);
 
     /// <summary>Down now, or pressed at some point in this frame (a modifier tapped with its key).</summary>
     private bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || Pressed(key);

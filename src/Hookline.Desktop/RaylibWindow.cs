@@ -42,6 +42,14 @@ internal sealed class RaylibWindow : IDisposable
             renderer = GraphicsChoice.CurrentRenderer() ?? renderer;
         }
         if (renderer != null) GraphicsChoice.Remember(dataFolder, renderer, log);
+        int monitor = Raylib.GetCurrentMonitor();
+        var fit = WindowPrefs.FitToMonitor(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fit != (width, height))
+        {
+            log("Window: " + width + "x" + height + " does not fit the monitor; opening at " + fit.Width + "x" + fit.Height + ".");
+            (width, height) = fit;
+            Raylib.SetWindowSize(width, height);
+        }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         log("Graphics: renderer " + (renderer ?? "unknown") + (GraphicsChoice.IsSoftware(renderer) ? " (software)" : "") + ", quality "
             + GraphicsChoice.Name(quality) + ": " + (msaa ? "4x multisampling" : "no multisampling"));

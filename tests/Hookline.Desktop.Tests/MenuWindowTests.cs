@@ -38,6 +38,7 @@ public sealed class MenuWindowTests : IDisposable
     private PngPixels Shot(int frame)
     {
         string shot = Path.Combine(_dataDir, "shots", "menu" + frame + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--width", "1280", "--height", "720", "--frames", frame.ToString(), "--screenshot", shot);
         Assert.True(game.WaitForExit() == 0, game.Output);
         return PngPixels.Decode(File.ReadAllBytes(shot));

@@ -27,6 +27,7 @@ public sealed class WindowTests : IDisposable
     public void Screenshot_of_the_demo_shows_the_scene_and_its_ui_right_side_up(int width, int height)
     {
         string shot = Path.Combine(_dataDir, "shots", "demo.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", DemoScene.Name,
             "--width", width.ToString(), "--height", height.ToString(), "--frames", "20", "--screenshot", shot);
         game.WaitForLine(Program.FirstFrameLine);

@@ -39,4 +39,27 @@ public class LayoutTests
         host.Step();
         Assert.NotEqual(revision, UiLayout.Revision);
     }
+
+    [Fact]
+    public void Scaled_text_grows_until_its_box_is_full_and_never_below_its_authored_size()
+    {
+        TextLabel label = null!, free = null!;
+        var host = Host(canvas =>
+        {
+            label = Box("Tight", canvas, V(0.5f, 0.5f), V(0, 0), V(150, 40)).AddComponent<TextLabel>(t => { t.Text = "Crane hook"; t.FontSize = 24; });
+            free = Box("Roomy", canvas, V(0.5f, 0.8f), V(0, 0), V(600, 200)).AddComponent<TextLabel>(t => { t.Text = "Crane hook"; t.FontSize = 24; });
+        });
+        UiLayout.TextScale = 1.5f;
+        host.Step();
+        float tight = label.FittedFontSize(150, 40), roomy = free.FittedFontSize(600, 200);
+        Assert.Equal(36f, roomy);
+        Assert.InRange(tight, 24f, 35.9f);
+        Assert.Contains(host.Host.Render.Frame.Ui, c => c.Kind == UiDrawKind.Text && c.Text == "Crane hook" && c.FontSize == tight);
+        label.ShrinkToFit = false;
+        Assert.Equal(36f, label.FittedFontSize(150, 40));
+        // Text that did not fit at its authored size keeps that size.
+        label.ShrinkToFit = true;
+        label.FontSize = 60;
+        Assert.Equal(60f, label.FittedFontSize(150, 40));
+    }
 }

@@ -242,6 +242,44 @@ public class UiTests
         Assert.Equal(["xy"], ended);
     }
 
+    /// <summary>One frame's worth of typing and editing, in the order a trainee made it: "a" types a, "<" is Backspace, "{" a held Backspace's repeat, "(" Left, ")" Home.</summary>
+    [Theory]
+    [InlineData("Jordan Smith", "<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<<Pat O'Brien", "Pat O'Brien")]
+    [InlineData("", "ab<c", "ac")]
+    [InlineData("Sam", "<{{", "")]
+    [InlineData("Jo", "(e", "Jeo")]
+    [InlineData("ames", ")J", "James")]
+    [InlineData("0123456789012345678", "xyz", "0123456789012345678x")]
+    public void Input_field_applies_a_frames_keys_and_typing_in_order(string start, string script, string expected)
+    {
+        SceneObject fieldObj = null!;
+        var host = Host(canvas =>
+        {
+            fieldObj = Box("Field", canvas, V(0.5f, 0.5f), V(0, 0), V(300, 60));
+            fieldObj.AddComponent<InputField>(f => f.CharacterLimit = 20);
+        });
+        var field = fieldObj.GetComponent<InputField>()!;
+        field.Text = start;
+        field.Select();
+        host.Step();
+        foreach (char c in script)
+        {
+            switch (c)
+            {
+                case '<': host.PressKey(Key.Backspace); break;
+                case '{': host.KeyRepeat(Key.Backspace); break;
+                case '(': host.PressKey(Key.Left); break;
+                case ')': host.PressKey(Key.Home); break;
+                default: host.TypeText(c.ToString()); break;
+            }
+        }
+        // Everything lands in the first frame; nothing waits for later frames to garble the name.
+        host.Step();
+        Assert.Equal(expected, field.Text);
+        host.Step(120);
+        Assert.Equal(expected, field.Text);
+    }
+
     [Fact]
     public void Scroll_view_drags_content_clamps_and_clips()
     {

@@ -39,7 +39,7 @@ public class CertificateTests
     [Theory]
     [InlineData("Sam Rigger")]
     [InlineData("   ")]
-    public void StoredNameHidesTheFieldAfterTheCoveredSecond(string name)
+    public void StoredNameIsShownAndStaysEditableAfterTheCoveredSecond(string name)
     {
         var host = Open(name);
         var c = Cert(host);
@@ -47,11 +47,53 @@ public class CertificateTests
         Assert.Equal(1f, c.fader.GetComponent<UiGroup>()!.Alpha);
         Assert.True(c.nameField.SceneObject.ActiveSelf);
         host.StepSeconds(0.6f);
-        Assert.False(c.nameField.SceneObject.ActiveSelf);
+        Assert.True(c.nameField.SceneObject.ActiveSelf);
         Assert.Equal(name, c.nameField.Text);
         Assert.Equal(name, c.cert_NameLabel.Text);
         host.Step();
         Assert.True(c.emailButton.Interactable);
+    }
+
+    [Theory]
+    [InlineData("Jo", 1f)]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", 1f)]
+    [InlineData("Maximiliana Wolfeschlegelsteinhausenberg", 1.5f)]
+    public void TheNameFitsOneLineAtAnyLengthTheFieldTakes(string name, float textScale)
+    {
+        var host = Open();
+        UiLayout.TextScale = textScale;
+        host.StepSeconds(1.2f);
+        var c = Cert(host);
+        c.nameField.Text = name;
+        host.Step(3);
+        Assert.Equal(name, c.cert_NameLabel.Text);
+        foreach (var label in new[] { c.cert_NameLabel, c.nameField.TextComponent! })
+        {
+            Assert.False(label.Wrap);
+            Assert.True(label.PreferredWidth <= RectTransform.Of(label.SceneObject).Rect.Width, label.SceneObject.Name + " overflows at " + label.FontSize);
+        }
+    }
+
+    /// <summary>The whole certificate by keyboard: the field has the keys at once, Backspace repeats, Enter shares.</summary>
+    [Fact]
+    public void KeyboardAloneNamesAndSharesTheCertificate()
+    {
+        var host = Open("Sam Rigr");
+        host.StepSeconds(1.7f);
+        var c = Cert(host);
+        Assert.Equal("Sam Rigr", c.nameField.Text);
+        host.KeyDown(Key.Backspace);
+        host.KeyRepeat(Key.Backspace);
+        host.Step();
+        host.KeyUp(Key.Backspace);
+        host.TypeText("gger");
+        host.Step(2);
+        Assert.Equal("Sam Rigger", c.cert_NameLabel.Text);
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.Equal("Sam Rigger", Settings.GetString("CertificateName"));
+        host.StepSeconds(3f);
+        Assert.NotEqual("", c.filename);
     }
 
     [Fact]

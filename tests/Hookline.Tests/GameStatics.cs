@@ -12,6 +12,7 @@ internal static class GameStatics
         ReferenceController.ResetStatics();
         AudioManager.ResetStatics();
         QuizController.ResetStatics();
+        SettingsMenu.ResetStatics();
         CanvasHelper.ResetStatics();
         TrainingRecorder.ResetToInitial();
     }

@@ -26,6 +26,8 @@ public class HubExitTests
         return host;
     }
 
+    private static SceneObject HubBox(HeadlessHost host, string button) => host.Get("HubConfirm").Transform.Find("Dialog/" + button)!.SceneObject;
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
@@ -49,13 +51,13 @@ public class HubExitTests
         Assert.Equal(LoadInspectionScene.Name, SceneManager.ActiveScene.Name);
 
         // No keeps the trainee in the hub with everything as it was; the gear can be tapped again.
-        ClickWhenReady(host, "NoButton");
+        ClickWhenReady(host, HubBox(host, "NoButton"));
         host.Step(20);
         Assert.False(box.IsOpen);
         Assert.Equal(LoadInspectionScene.Name, SceneManager.ActiveScene.Name);
 
         ClickWhenReady(host, "TestLoadButton");
-        ClickWhenReady(host, "YesButton");
+        ClickWhenReady(host, HubBox(host, "YesButton"));
         WaitForScene(host, LoadTestScene.Name);
         Assert.True(GlobalState.loadWillFail);
         Assert.Equal(open, GlobalState.inspectionFailures.Count);
@@ -74,7 +76,7 @@ public class HubExitTests
         Assert.Equal(LoadInspectionScene.Name, SceneManager.ActiveScene.Name);
 
         ClickWhenReady(host, "HubMenuButton");
-        ClickWhenReady(host, "YesButton");
+        ClickWhenReady(host, HubBox(host, "YesButton"));
         WaitForScene(host, GameScenes.MainMenu);
     }
 }

@@ -114,4 +114,37 @@ public class SceneComponentTests
         Assert.False(bar.Interactable);
         Assert.Equal(passed ? Palette.Success : Palette.Orange, bar.FillRect!.SceneObject.GetComponent<Image>()!.Color);
     }
+
+    [Fact]
+    public void Quiz_right_answer_carries_the_rigging_from_the_worker_onto_its_seat_on_the_load()
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        host.Host.Settings.SetInt("skipIntro", 1);
+        GlobalState.currentActiveLoadID = LoadIds.HVAC;
+        host.Start(LoadQuizScene.Name);
+        host.StepUntil(() => QuizController.instance?.problemBoard?.enlarged == true, 400, "board");
+        Trainee.ClickWhenReady(host, "ProblemBoard");
+        var load = QuizController.instance!.currentLoad!;
+        var question = load.questions[0];
+        var part = question.objectsToEnableOnCorrect[0];
+        Assert.False(part.ActiveSelf);
+        var rig = part.GetComponent<RigOntoLoad>()!;
+        var seat = rig.seat!;
+
+        float Alpha(string name) => host.Get(name).GetComponent<UiGroup>()!.Alpha;
+        host.StepUntil(() => load.currentQuestionIndex == 0 && Alpha("AnswerBubble0") >= 1f, 400, "first question");
+        int right = question.questionData.FindIndex(o => o.isCorrect);
+        Trainee.ClickWhenReady(host, "AnswerBubble" + right);
+        host.StepUntil(() => part.ActiveSelf, 120, "part shown");
+
+        // On its way: it set off from the worker's hands, marked by its start marker.
+        var hands = host.Get(RigOntoLoad.HandOverFrom).Transform.Position + Vector3.UnitY * rig.handHeight;
+        Assert.NotNull(host.FindAny("from"));
+        Assert.True(Vector3.Distance(rig.tween!.from!.Position, hands) < 0.01f);
+        Assert.NotSame(seat, part.Transform.Parent);
+        host.StepSeconds(LoadTemplates.RigFlightSeconds + 0.1f);
+        Assert.Same(seat, part.Transform.Parent);
+        Assert.True(part.Transform.LocalPosition.Length() < 1e-3f);
+        Assert.Null(host.FindAny("from"));
+    }
 }

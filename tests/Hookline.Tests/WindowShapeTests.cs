@@ -28,11 +28,14 @@ public class WindowShapeTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_screen_fits_every_window_shape(string screen)
+    public void Every_screen_fits_every_window_shape(string screen) => AssertFits(screen, 1f);
+
+    internal static void AssertFits(string screen, float textScale)
     {
         var problems = new List<string>();
         foreach (var (host, phase, options) in Visit(screen))
         {
+            UiLayout.TextScale = textScale;
             foreach (var (w, h) in Sizes)
             {
                 Resize(host, w, h);
@@ -41,6 +44,11 @@ public class WindowShapeTests
         }
         Assert.True(problems.Count == 0, problems.Count + " layout problem(s):\n  " + string.Join("\n  ", problems.Take(60)));
     }
+
+    /// <summary>The largest text size the settings offer: text grows as far as its box allows and never runs out of it.</summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_screen_fits_every_window_shape_with_large_text(string screen) => AssertFits(screen, 1.5f);
 
     internal static void Resize(HeadlessHost host, int w, int h)
     {

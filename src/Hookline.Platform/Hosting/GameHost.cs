@@ -53,6 +53,8 @@ public sealed partial class GameHost
     public ResourceStore Resources { get; }
     public SettingsStore Settings { get; }
     public UiLayoutState Layout { get; }
+    /// <summary>What the game asks of its window (full screen, quit); the desktop carries it out between frames.</summary>
+    public WindowControl Window { get; } = new();
 
     /// <summary>True while the host runs a frame; false between frames.</summary>
     public bool InFrame { get; private set; }

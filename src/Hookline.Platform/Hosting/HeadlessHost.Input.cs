@@ -91,6 +91,9 @@ public sealed partial class HeadlessHost
     public void KeyDown(Key key) => Queue.Enqueue(new KeyEvent(key, true));
     public void KeyUp(Key key) => Queue.Enqueue(new KeyEvent(key, false));
 
+    /// <summary>The system's auto-repeat of a held key, arriving in the next frame.</summary>
+    public void KeyRepeat(Key key) => Queue.Enqueue(new KeyEvent(key, true, Repeat: true));
+
     /// <summary>Characters typed, arriving in the next frame.</summary>
     public void TypeText(string text) => Queue.EnqueueText(text);
 

@@ -20,7 +20,15 @@ public enum PointerEventKind
 /// <summary>One change of one finger (or the held left mouse button, finger 0), in screen pixels from top left.</summary>
 public readonly record struct PointerEvent(int FingerId, PointerEventKind Kind, Vector2 Position);
 
-public readonly record struct KeyEvent(Key Key, bool Down);
+/// <summary>
+/// A key going down or up. <see cref="Repeat"/> marks the operating system's auto-repeat (or a second press of a key
+/// within one poll); <see cref="TypedBefore"/> counts the typed characters of the same poll that came before it, so
+/// text editing can replay typing and editing keys in the order they happened.
+/// </summary>
+public readonly record struct KeyEvent(Key Key, bool Down, bool Repeat = false)
+{
+    public int TypedBefore { get; init; }
+}
 
 /// <summary>The raw input of one frame, in the order it happened.</summary>
 public sealed class InputFrame
@@ -57,7 +65,7 @@ public sealed class QueuedInputSource : IInputSource
     private float _wheel;
 
     public void Enqueue(PointerEvent e) => _pointer.Add(e);
-    public void Enqueue(KeyEvent e) => _keys.Add(e);
+    public void Enqueue(KeyEvent e) => _keys.Add(e with { TypedBefore = _typed.Count });
     public void EnqueueText(string text)
     {
         for (int i = 0; i < text.Length; i++)

@@ -20,6 +20,7 @@ public sealed class InputSystem
     private readonly List<Touch> _touches = new(10);
     private readonly List<int> _changedFingers = new(10);
     private readonly List<int> _typed = new(16);
+    private readonly List<KeyPress> _presses = new(16);
     private readonly bool[] _held = new bool[s_keyCount];
     private readonly bool[] _down = new bool[s_keyCount];
     private readonly bool[] _up = new bool[s_keyCount];
@@ -74,6 +75,13 @@ public sealed class InputSystem
     public bool GetKey(Key key) => (uint)key < (uint)s_keyCount && _held[(int)key];
     public bool GetKeyDown(Key key) => (uint)key < (uint)s_keyCount && _down[(int)key];
     public bool GetKeyUp(Key key) => (uint)key < (uint)s_keyCount && _up[(int)key];
+
+    /// <summary>
+    /// Every key press and auto-repeat that arrived this frame, in order, each with how many of this frame's typed
+    /// characters came before it. Unlike <see cref="GetKeyDown"/>, nothing here waits for a later frame, so a text
+    /// field can apply typing and editing keys in the frame they arrive and in the order they were made.
+    /// </summary>
+    public IReadOnlyList<KeyPress> KeyPresses => _presses;
 
     /// <summary>Characters typed this frame, as code points; control characters are left out.</summary>
     public IReadOnlyList<int> TypedCodePoints => _typed;
@@ -133,12 +141,21 @@ public sealed class InputSystem
         for (int i = 0; i < _workKeys.Count; i++) ApplyKey(_workKeys[i]);
 
         var typed = _frame.Typed;
-        for (int i = 0; i < typed.Count; i++)
+        var keys = _frame.Keys;
+        _presses.Clear();
+        int k = 0;
+        for (int i = 0; i <= typed.Count; i++)
         {
+            // Presses that came before raw character i sit before the characters kept so far.
+            for (; k < keys.Count && keys[k].TypedBefore <= i; k++)
+                if (keys[k].Down && keys[k].Key != Key.None) _presses.Add(new KeyPress(keys[k].Key, keys[k].Repeat, _typed.Count));
+            if (i == typed.Count) break;
             int cp = typed[i];
             if (cp < 0x20 || cp == 0x7F || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
             _typed.Add(cp);
         }
+        for (; k < keys.Count; k++)
+            if (keys[k].Down && keys[k].Key != Key.None) _presses.Add(new KeyPress(keys[k].Key, keys[k].Repeat, _typed.Count));
         if (_typed.Count > 0) _inputStringBuilt = false;
 
         Hover = _frame.Hover;
@@ -200,7 +217,8 @@ public sealed class InputSystem
     private void ApplyKey(KeyEvent e)
     {
         int k = (int)e.Key;
-        if ((uint)k >= (uint)s_keyCount || e.Key == Key.None) return;
+        // A repeat changes no key state; it only shows in the frame's presses.
+        if ((uint)k >= (uint)s_keyCount || e.Key == Key.None || e.Repeat) return;
         if (_keyChanged[k])
         {
             _pendingKeys.Add(e);
@@ -233,3 +251,6 @@ public sealed class InputSystem
         return i >= 0 ? _touches[i].Phase : null;
     }
 }
+
+/// <summary>One key press (or auto-repeat) of this frame and the number of this frame's typed characters before it.</summary>
+public readonly record struct KeyPress(Key Key, bool Repeat, int TypedBefore);

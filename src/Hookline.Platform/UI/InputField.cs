@@ -102,24 +102,23 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         var input = Host.Input;
         string before = _text;
+        // Typing and editing keys are replayed in the order they came, all in the frame they arrive, and an
+        // auto-repeat edits as a press does: a held Backspace keeps deleting.
         var typed = input.TypedCodePoints;
-        if (typed.Count > 0) Insert(input.InputString);
+        var presses = input.KeyPresses;
+        int used = 0;
+        for (int i = 0; i < presses.Count; i++)
+        {
+            var press = presses[i];
+            if (press.TypedBefore > used)
+            {
+                InsertCodePoints(typed, used, press.TypedBefore);
+                used = press.TypedBefore;
+            }
+            Edit(press.Key);
+        }
+        if (typed.Count > used) InsertCodePoints(typed, used, typed.Count);
         if (input.Paste is { Length: > 0 } paste) Insert(paste);
-        if (input.GetKeyDown(Key.Backspace) && _caret > 0)
-        {
-            int from = SnapToCodePoint(_text, _caret - 1);
-            _text = _text.Remove(from, _caret - from);
-            _caret = from;
-        }
-        if (input.GetKeyDown(Key.Delete) && _caret < _text.Length)
-        {
-            int to = _caret + (char.IsHighSurrogate(_text[_caret]) && _caret + 1 < _text.Length ? 2 : 1);
-            _text = _text.Remove(_caret, to - _caret);
-        }
-        if (input.GetKeyDown(Key.Left) && _caret > 0) _caret = SnapToCodePoint(_text, _caret - 1);
-        if (input.GetKeyDown(Key.Right) && _caret < _text.Length) _caret = Math.Min(_text.Length, _caret + (char.IsHighSurrogate(_text[_caret]) ? 2 : 1));
-        if (input.GetKeyDown(Key.Home)) _caret = 0;
-        if (input.GetKeyDown(Key.End)) _caret = _text.Length;
         if (!ReferenceEquals(before, _text) && before != _text) OnValueChanged.Invoke(_text);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape)) DeactivateInputField();
     }
@@ -131,6 +130,45 @@ public sealed class InputField : Selectable, IPointerClickHandler
         _shown = _text;
         if (TextComponent != null) TextComponent.Text = _text;
         if (Placeholder != null) Placeholder.Enabled = _text.Length == 0;
+    }
+
+    private void Edit(Key key)
+    {
+        switch (key)
+        {
+            case Key.Backspace when _caret > 0:
+                {
+                    int from = SnapToCodePoint(_text, _caret - 1);
+                    _text = _text.Remove(from, _caret - from);
+                    _caret = from;
+                    break;
+                }
+            case Key.Delete when _caret < _text.Length:
+                {
+                    int to = _caret + (char.IsHighSurrogate(_text[_caret]) && _caret + 1 < _text.Length ? 2 : 1);
+                    _text = _text.Remove(_caret, to - _caret);
+                    break;
+                }
+            case Key.Left when _caret > 0:
+                _caret = SnapToCodePoint(_text, _caret - 1);
+                break;
+            case Key.Right when _caret < _text.Length:
+                _caret = Math.Min(_text.Length, _caret + (char.IsHighSurrogate(_text[_caret]) ? 2 : 1));
+                break;
+            case Key.Home:
+                _caret = 0;
+                break;
+            case Key.End:
+                _caret = _text.Length;
+                break;
+        }
+    }
+
+    private void InsertCodePoints(IReadOnlyList<int> codePoints, int from, int to)
+    {
+        var sb = new StringBuilder(to - from + 2);
+        for (int i = from; i < to; i++) sb.Append(char.ConvertFromUtf32(codePoints[i]));
+        Insert(sb.ToString());
     }
 
     /// <summary>Inserts at the caret what fits under the limit, whole code points only.</summary>

@@ -19,6 +19,16 @@ public sealed class TextLabel : Graphic
     /// <summary>Line-to-line distance as a multiple of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// When the text scale makes the text too big for its box, draw it as large as still fits (never below the
+    /// authored size), so larger text fills its box instead of running out of it. Layouts that size a box from its
+    /// text measure at the full scaled size, so their text is never shrunk.
+    /// </summary>
+    public bool ShrinkToFit { get; set; } = true;
+
+    private string? _fitText;
+    private float _fitWidth = -1f, _fitHeight = -1f, _fitTarget = -1f, _fitSize;
+
     /// <summary>Width of the widest line, unwrapped.</summary>
     public float PreferredWidth
     {
@@ -43,12 +53,50 @@ public sealed class TextLabel : Graphic
 
     private static ITextMeasurer Measurer => GameHost.Current.Backends.TextMeasurer;
 
+    /// <summary>The size the text is drawn at in a box of that size (canvas units): <see cref="ScaledFontSize"/>, or less where that does not fit.</summary>
+    public float FittedFontSize(float width, float height)
+    {
+        float target = ScaledFontSize;
+        if (!ShrinkToFit || target <= FontSize || string.IsNullOrEmpty(Text)) return target;
+        if (ReferenceEquals(Text, _fitText) && width == _fitWidth && height == _fitHeight && target == _fitTarget) return _fitSize;
+        float size = target;
+        if (!Fits(target, width, height))
+        {
+            float lo = FontSize, hi = target;
+            for (int i = 0; i < 10; i++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (Fits(mid, width, height)) lo = mid;
+                else hi = mid;
+            }
+            size = lo;
+        }
+        _fitText = Text;
+        _fitWidth = width;
+        _fitHeight = height;
+        _fitTarget = target;
+        _fitSize = size;
+        return size;
+    }
+
+    private bool Fits(float size, float width, float height)
+    {
+        var m = Measurer;
+        TextLayout.Wrap(Text, size, Wrap ? width : 0, m, _lines);
+        for (int i = 0; i < _lines.Count; i++)
+            if (_lines[i].Width > width + 0.5f) return false;
+        // Half the leading of a line may reach past the box on the side the text is aligned away from; the letters may not.
+        float leading = (m.LineHeight(size) - size) * 0.5f;
+        return TextLayout.Height(_lines.Count, size, LineSpacing, m) - leading <= height + 0.5f;
+    }
+
     internal override void AppendDraw(ref UiDrawCommand cmd, in UiFrame frame, List<UiDrawCommand> output)
     {
         if (string.IsNullOrEmpty(Text)) return;
         cmd.Kind = UiDrawKind.Text;
         cmd.Text = Text;
-        cmd.FontSize = ScaledFontSize * MathF.Abs(frame.Scale.Y);
+        var box = frame.Size;
+        cmd.FontSize = FittedFontSize(MathF.Abs(box.X), MathF.Abs(box.Y)) * MathF.Abs(frame.Scale.Y);
         cmd.Alignment = Alignment;
         cmd.Wrap = Wrap;
         cmd.Bold = Bold;

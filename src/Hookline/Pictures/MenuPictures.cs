@@ -28,6 +28,9 @@ public static class MenuPictures
         store.RegisterFactory("Icons/HookInk", () => Hook(Color.FromHex("#1B2B3A")));
         store.RegisterFactory("Icons/Check", Check);
         store.RegisterFactory("Icons/Lock", Lock);
+        store.RegisterFactory("Icons/Gear", Gear);
+        store.RegisterFactory("Icons/TickMark", () => Mark(right: true));
+        store.RegisterFactory("Icons/CrossMark", () => Mark(right: false));
         store.RegisterFactory("Icons/Hazard", Hazard);
         store.RegisterFactory("Icons/SoundMuted", () => Speaker(muted: true));
         store.RegisterFactory("Icons/SoundOn", () => Speaker(muted: false));
@@ -130,6 +133,34 @@ public static class MenuPictures
         var p = New("Check");
         p.Circle(128, 128, 112, Color.FromHex("#2E9E55"));
         p.Path(30, Color.White, V(72, 132), V(110, 170), V(186, 90));
+        return p.Picture;
+    }
+
+    /// <summary>A cog wheel: the settings button's face.</summary>
+    public static Picture Gear()
+    {
+        var p = New("Gear");
+        var c = Color.FromHex("#F4F6F8");
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Line(new Vector2(128, 128) + dir * 70, new Vector2(128, 128) + dir * 112, 40, c);
+        }
+        p.Ring(128, 128, 62, 46, c);
+        return p.Picture;
+    }
+
+    /// <summary>A bold tick or cross alone, white on clear, laid over a result mark's colour.</summary>
+    public static Picture Mark(bool right)
+    {
+        var p = New(right ? "TickMark" : "CrossMark");
+        if (right) p.Path(40, Color.White, V(58, 134), V(106, 182), V(198, 84));
+        else
+        {
+            p.Line(V(72, 72), V(184, 184), 40, Color.White);
+            p.Line(V(184, 72), V(72, 184), 40, Color.White);
+        }
         return p.Picture;
     }
 

@@ -33,7 +33,13 @@ public static class CertificateScene
         UiKit.Label("Heading", p, "Certificate of Completion", 76, Ink, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -150), new Vector2(1300, 100), bold: true);
         UiKit.Label("Certifies", p, "This certifies that", 32, InkMuted, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -250), new Vector2(1000, 50));
         var nameLabel = UiKit.Label("NameLabel", p, "", 76, Ink, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -320), new Vector2(1200, 100), bold: true);
-        nameLabel.SceneObject.AddComponent<FitTextToWidth>(f => f.label = nameLabel);
+        // One line at any length the field takes: a wrapped name would run into the line beneath it.
+        nameLabel.Wrap = false;
+        nameLabel.SceneObject.AddComponent<FitTextToWidth>(f =>
+        {
+            f.label = nameLabel;
+            f.minFontSize = 12f;
+        });
         UiKit.Panel("NameLine", p, UiKit.TopCenter, new Vector2(0, -426), new Vector2(900, 4), Gold, 2).RaycastTarget = false;
         UiKit.Label("Body", p,
             "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar.",
@@ -54,6 +60,12 @@ public static class CertificateScene
         fieldRoot.RaycastTarget = true;
         var fieldText = UiKit.FillLabel("Text", fieldRoot.SceneObject.Transform, "", 38, Palette.TextDark, TextAnchor.MiddleLeft, 24);
         fieldText.Wrap = false;
+        fieldText.SceneObject.AddComponent<FitTextToWidth>(f =>
+        {
+            f.label = fieldText;
+            f.maxFontSize = 38f;
+            f.minFontSize = 12f;
+        });
         var placeholder = UiKit.FillLabel("Placeholder", fieldRoot.SceneObject.Transform, "Type your name here", 38, Palette.Muted, TextAnchor.MiddleLeft, 24);
         placeholder.Wrap = false;
         var field = fieldRoot.SceneObject.AddComponent<InputField>(f =>

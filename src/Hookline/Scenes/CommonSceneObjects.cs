@@ -74,6 +74,8 @@ public static class CommonSceneObjects
         // While the cover is (nearly) clear it must let touches through to the scene.
         cover.AddComponent<DisableWhileInvisible>();
         root.AddComponent<SceneChanger>(s => s.fade = fade);
+        // Every scene builds the scene changer, so the settings overlay comes with it; its first copy persists.
+        SettingsMenuKit.Add();
         return root;
     }
 }

@@ -42,6 +42,7 @@ public static class LoadTemplates
                     importantQuestion = source.importantQuestion,
                 };
                 AddParts(question.objectsToEnableOnCorrect, source.objectsToEnableOnCorrect, modelRoot, load.loadID, source.questionName);
+                for (int i = 0; i < question.objectsToEnableOnCorrect.Count; i++) AddSeat(question.objectsToEnableOnCorrect[i]);
                 AddParts(question.objectsToDisableOnCorrect, source.objectsToDisableOnCorrect, modelRoot, load.loadID, source.questionName);
                 for (int o = 0; o < source.questionData.Count; o++)
                 {
@@ -104,6 +105,33 @@ public static class LoadTemplates
                 ?? throw new ContentException(GameContent.LoadFileName(loadID) + ": " + where + ": part '" + names[i] + "' is not in the model");
             into.Add(part.SceneObject);
         }
+    }
+
+    /// <summary>Seconds a piece of rigging takes from the worker's hands to its seat on the load.</summary>
+    public const float RigFlightSeconds = 0.8f;
+
+    /// <summary>
+    /// Marks where a piece a right answer shows belongs on the load (an empty object at its pose, beside it) and gives
+    /// the piece the move that carries it there.
+    /// </summary>
+    private static void AddSeat(SceneObject part)
+    {
+        if (part.GetComponent<RigOntoLoad>() != null || part.Transform.Parent == null) return;
+        var seat = new SceneObject(part.Name + "_Seat", part.Transform.Parent);
+        seat.Transform.LocalPosition = part.Transform.LocalPosition;
+        seat.Transform.LocalRotation = part.Transform.LocalRotation;
+        seat.Transform.LocalScale = part.Transform.LocalScale;
+        var tween = part.AddComponent<TweenToTransformPosition>(t =>
+        {
+            t.Duration = RigFlightSeconds;
+            t.Curve = AnimationCurve.EaseInOut;
+            t.Enabled = false;
+        });
+        part.AddComponent<RigOntoLoad>(r =>
+        {
+            r.tween = tween;
+            r.seat = seat.Transform;
+        });
     }
 
     /// <summary>The first descendant with that name, depth first.</summary>

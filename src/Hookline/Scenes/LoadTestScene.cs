@@ -179,7 +179,7 @@ public static class LoadTestScene
         var (panel, tween) = InspectionSceneKit.FadingPanel("QuizResults", canvas, UiKit.MiddleRight, new Vector2(-60, 0), new Vector2(1000, 760), Palette.Panel);
         var t = panel.Transform;
         UiKit.Label("ResultsTitle", t, "Your quiz", 44, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -30), new Vector2(500, 70), bold: true);
-        var percent = UiKit.Label("Percentage", t, "", 56, Palette.Text, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40, -24), new Vector2(300, 80), bold: true);
+        var percent = UiKit.Label("Percentage", t, "", 56, Palette.Text, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40, -24), new Vector2(300, 72), bold: true);
         UiKit.Label("PercentageNote", t, "right first time", 24, Palette.Muted, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40, -96), new Vector2(300, 36));
         var left = UiKit.Rect("LeftRows", t, UiKit.TopLeft, new Vector2(40, -150), new Vector2(450, 440));
         left.AddComponent<LoadInspectionScene.StackChildren>(s => s.spacing = 62f);
@@ -211,7 +211,7 @@ public static class LoadTestScene
         rect.SizeDelta = new Vector2(450, 56);
         var name = UiKit.Label("Name", row.Transform, "", 28, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, Vector2.Zero, new Vector2(300, 52));
         SceneObject Mark(string markName, int slot, bool right) =>
-            UiKit.Panel(markName, row.Transform, UiKit.MiddleLeft, new Vector2(310 + slot * 46, 0), new Vector2(36, 36), right ? Palette.Success : Palette.Danger, 18f).SceneObject;
+            ResultMark.Build(markName, row.Transform, UiKit.MiddleLeft, new Vector2(310 + slot * 46, 0), 36f, right);
         var c1 = Mark("Answer1Correct", 0, true);
         var i1 = Mark("Answer1Incorrect", 0, false);
         var c2 = Mark("Answer2Correct", 1, true);

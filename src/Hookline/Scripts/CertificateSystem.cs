@@ -30,11 +30,12 @@ public sealed class CertificateSystem : Component
         yield return new WaitForSeconds(1f);
         fader.PlayFromBeginning(false);
         string stored = Settings.GetString("CertificateName", "");
+        // A stored name is shown and stays editable: a typo must not need a reset of all progress to mend.
         if (stored.Length > 0)
         {
             nameField.Text = stored;
+            nameField.CaretPosition = stored.Length;
             cert_NameLabel.Text = stored;
-            nameField.SceneObject.SetActive(false);
         }
     }
 

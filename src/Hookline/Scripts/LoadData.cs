@@ -33,7 +33,14 @@ public sealed class LoadData : Component
     public void EnableQuestionObjects()
     {
         var question = questions[currentQuestionIndex];
-        for (int i = 0; i < question.objectsToEnableOnCorrect.Count; i++) question.objectsToEnableOnCorrect[i].SetActive(true);
+        for (int i = 0; i < question.objectsToEnableOnCorrect.Count; i++)
+        {
+            var part = question.objectsToEnableOnCorrect[i];
+            bool wasHidden = !part.ActiveSelf;
+            part.SetActive(true);
+            // A piece that comes into view is carried onto the load rather than popping up there.
+            if (wasHidden) part.GetComponent<RigOntoLoad>()?.Fly();
+        }
         for (int i = 0; i < question.objectsToDisableOnCorrect.Count; i++) question.objectsToDisableOnCorrect[i].SetActive(false);
     }
 }

@@ -36,7 +36,18 @@ public static class SettingsKeys
         list.Add(Entry.Int(SkipIntro, 1, 1));
         list.Add(Entry.Int(SoundMuted, 0, 1));
         list.Add(Entry.Int(CameraFromBack, 1, 1));
+        list.Add(Entry.Int(GameSettings.SfxVolumeKey, 0, 100));
+        list.Add(Entry.Int(GameSettings.TextSizeKey, 100, 150));
+        list.Add(Entry.Int(GameSettings.ColourBlindMarksKey, 0, 1));
+        if (Find(list, GameSettings.GraphicsQualityKey) == null) list.Add(Entry.Text(GameSettings.GraphicsQualityKey, 4));
         return list.ToArray();
+    }
+
+    private static Entry? Find(List<Entry> list, string key)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (string.Equals(list[i].Name, key, StringComparison.Ordinal)) return list[i];
+        return null;
     }
 
     /// <summary>The entry of a key the game writes, or null.</summary>

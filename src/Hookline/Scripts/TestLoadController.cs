@@ -24,6 +24,9 @@ public sealed class TestLoadController : Component
     public SceneObject? passRetryButton;
     private bool _leaving;
     private bool _lifted;
+
+    /// <summary>The pass or fail panel is up: the attempt is over and leaving loses nothing.</summary>
+    public bool VerdictShown { get; private set; }
     private string _loadID = "";
 
     internal const string DoneTitle = "Clean lift! This lift is done.";
@@ -154,6 +157,7 @@ public sealed class TestLoadController : Component
         yield return new WaitForSeconds(4.5f);
         yield return new WaitForSeconds(1f);
 
+        VerdictShown = true;
         if (GlobalState.loadWillFail) failPanelTween?.PlayForward();
         else passPanelTween?.PlayForward();
         RecordAttempt();

@@ -35,6 +35,7 @@ public sealed class AudioManager : Component
         if (sfxAudio != null) sfxAudio.PlayOnAwake = false;
         if (sfxAudioPitchable != null) sfxAudioPitchable.PlayOnAwake = false;
         if (Settings.GetInt("SoundMuted") == 1) ToggleMute();
+        if (Settings.HasKey(GameSettings.SfxVolumeKey)) sfxVolume = GameSettings.SfxVolume / 100f;
     }
 
     private bool _subscribed;

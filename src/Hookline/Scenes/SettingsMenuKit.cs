@@ -1,0 +1,120 @@
+using System.Numerics;
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>Builds the settings overlay and its gear button on a canvas of their own that persists across scene loads.</summary>
+public static class SettingsMenuKit
+{
+    /// <summary>Over every scene's own canvases and the quiz's level title, under the scene changer's fade.</summary>
+    public const int SortOrder = 950;
+    private const float LabelX = 60f;
+    private const float ControlX = 520f;
+    private const float RowHeight = 84f;
+    private const float FirstRowY = -150f;
+    private const float RowStep = 112f;
+    private const float Choice = 180f;
+    private const float Gap = 20f;
+
+    public static SettingsMenu Add()
+    {
+        var root = UiKit.Canvas("SettingsMenu", SortOrder);
+        root.AddComponent<PersistentSingleton>(p => p.singletonId = "SettingsMenu");
+        var t = root.Transform;
+
+        var gear = UiKit.Button("SettingsButton", t, "", UiKit.TopRight, new Vector2(-14, -14), new Vector2(76, 76), Palette.Card, Palette.Text, null);
+        UiKit.Picture("Icon", gear.SceneObject.Transform, Resources.Load<Picture>("Icons/Gear"), UiKit.Center, Vector2.Zero, new Vector2(54, 54));
+
+        var overlay = UiKit.Fill("SettingsOverlay", t);
+        overlay.AddComponent<UiGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.Interactable = false;
+            g.BlocksRaycasts = false;
+        });
+        var tween = overlay.AddComponent<TweenAlpha>(a =>
+        {
+            a.From = 0f;
+            a.To = 1f;
+            a.Duration = 0.2f;
+            a.Curve = AnimationCurve.EaseInOut;
+            a.Enabled = false;
+        });
+        overlay.AddComponent<DisableWhileInvisible>(d => d.alphaCutoff = 0.5f);
+        UiKit.FillPanel("Shade", overlay.Transform, Palette.Shade).RaycastTarget = true;
+        var panel = UiKit.Panel("SettingsPanel", overlay.Transform, UiKit.Center, Vector2.Zero, new Vector2(1200, 960), Palette.Panel, 28);
+        var p = panel.SceneObject.Transform;
+        UiKit.Label("Title", p, "Settings", 56, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(LabelX, -36), new Vector2(700, 80), bold: true);
+        UiKit.Label("EscapeHint", p, "Esc closes", 28, Palette.Muted, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-60, -36), new Vector2(400, 80));
+
+        SettingsMenu? menu = null;
+        float y = FirstRowY;
+        RowLabel(p, "Effects volume", y);
+        ChoiceButton(p, "VolumeDownButton", "\u2212", y, 0, 90, () => menu!.VolumeDown());
+        var volume = UiKit.Label("VolumeValue", p, "", 34, Palette.Text, TextAnchor.MiddleCenter, UiKit.TopLeft, new Vector2(ControlX + 100, y), new Vector2(140, RowHeight), bold: true);
+        ChoiceButton(p, "VolumeUpButton", "+", y, 250, 90, () => menu!.VolumeUp());
+        var mute = ChoiceButton(p, "SettingsMuteButton", "", y, 360, 260, () => menu!.ToggleMute());
+
+        y -= RowStep;
+        RowLabel(p, "Text size", y);
+        var sizes = new Button[GameSettings.TextSizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int size = GameSettings.TextSizes[i];
+            sizes[i] = ChoiceButton(p, "TextSize" + size, size + " %", y, i * (Choice + Gap), Choice, () => menu!.SetTextSize(size));
+        }
+
+        y -= RowStep;
+        RowLabel(p, "Full screen", y);
+        var full = ChoiceButton(p, "FullScreenButton", "", y, 0, Choice, () => menu!.ToggleFullScreen());
+
+        y -= RowStep;
+        RowLabel(p, "Colour-blind marks", y);
+        var marks = ChoiceButton(p, "ColourBlindButton", "", y, 0, Choice, () => menu!.ToggleMarks());
+        UiKit.Label("MarksNote", p, "Results show \u2713 and \u2717 in blue and orange", 26, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft,
+            new Vector2(ControlX + Choice + Gap, y), new Vector2(1200 - ControlX - Choice - Gap - 40, RowHeight));
+
+        // Graphics quality: the window reads it before it opens, so a change applies at the next start.
+        y -= RowStep;
+        RowLabel(p, "Graphics", y);
+        var graphics = new Button[GameSettings.GraphicsQualities.Length];
+        string[] captions = { "Auto", "High", "Low" };
+        for (int i = 0; i < graphics.Length; i++)
+        {
+            string quality = GameSettings.GraphicsQualities[i];
+            graphics[i] = ChoiceButton(p, "Graphics_" + quality, captions[i], y, i * (Choice + Gap), Choice, () => menu!.SetGraphics(quality));
+        }
+        UiKit.Label("GraphicsNote", p, "Graphics changes apply at the next start.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
+            new Vector2(ControlX, y - RowHeight - 12), new Vector2(640, 90));
+
+        var resume = UiKit.Button("ResumeButton", p, "Resume", UiKit.BottomLeft, new Vector2(60, 44), new Vector2(340, 100), Palette.Yellow, Palette.TextDark, () => menu!.Close(), 34);
+        var back = UiKit.Button("SettingsMenuButton", p, "Main menu", UiKit.BottomCenter, new Vector2(0, 44), new Vector2(340, 100), Palette.Card, Palette.Text, () => menu!.BackToMenu(), 34);
+        UiKit.Button("QuitButton", p, "Quit game", UiKit.BottomRight, new Vector2(-60, 44), new Vector2(340, 100), Palette.Danger, Palette.Text, () => menu!.Quit(), 34);
+        _ = resume;
+
+        var confirm = DialogKit.Confirm("SettingsConfirm", t, "Yes, leave", "Stay");
+        menu = root.AddComponent<SettingsMenu>(m =>
+        {
+            m.panelTween = tween;
+            m.gearButton = gear.SceneObject;
+            m.volumeLabel = volume;
+            m.muteLabel = Caption(mute);
+            m.textSizeButtons = sizes;
+            m.fullScreenLabel = Caption(full);
+            m.marksLabel = Caption(marks);
+            m.graphicsButtons = graphics;
+            m.menuButton = back.SceneObject;
+            m.confirmBox = confirm;
+        });
+        gear.OnClick.Add(menu.Open);
+        return menu;
+    }
+
+    private static void RowLabel(Transform panel, string text, float y) =>
+        UiKit.Label(text.Replace(' ', '_') + "_Label", panel, text, 32, Palette.Text, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(LabelX, y), new Vector2(ControlX - LabelX - 20, RowHeight), bold: true);
+
+    private static Button ChoiceButton(Transform panel, string name, string caption, float y, float x, float width, Action onClick) =>
+        UiKit.Button(name, panel, caption.Length > 0 ? caption : " ", UiKit.TopLeft, new Vector2(ControlX + x, y), new Vector2(width, RowHeight), Palette.Card, Palette.Text, onClick, 30);
+
+    private static TextLabel Caption(Button button) => button.SceneObject.GetComponentInChildren<TextLabel>()!;
+}

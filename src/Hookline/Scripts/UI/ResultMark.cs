@@ -1,0 +1,44 @@
+using Hookline.Platform;
+
+namespace Hookline;
+
+/// <summary>
+/// A right-or-wrong mark. Plain, it is a green or red dot; with colour-blind safe marks on it carries a tick or a
+/// cross as well, in blue or orange, which eyes that mix red and green still tell apart.
+/// </summary>
+public sealed class ResultMark : Component
+{
+    public static readonly Color SafeRight = Color.FromHex("#0072B2");
+    public static readonly Color SafeWrong = Color.FromHex("#E69F00");
+
+    public bool right;
+    public Image? dot;
+    public Image? glyph;
+    private int _shown = -1;
+
+    protected override void LateUpdate()
+    {
+        int safe = GameSettings.ColourBlindMarks ? 1 : 0;
+        if (safe == _shown) return;
+        _shown = safe;
+        if (dot != null) dot.Color = safe == 1 ? (right ? SafeRight : SafeWrong) : (right ? Palette.Success : Palette.Danger);
+        if (glyph != null) glyph.Enabled = safe == 1;
+    }
+
+    /// <summary>A round mark of the given size on its parent, with its glyph ready.</summary>
+    public static SceneObject Build(string name, Transform parent, System.Numerics.Vector2 anchor, System.Numerics.Vector2 position, float size, bool right)
+    {
+        var dot = UiKit.Panel(name, parent, anchor, position, new System.Numerics.Vector2(size, size), right ? Palette.Success : Palette.Danger, size * 0.5f);
+        dot.RaycastTarget = false;
+        var glyph = UiKit.Picture("Glyph", dot.SceneObject.Transform, Resources.Load<Picture>(right ? "Icons/TickMark" : "Icons/CrossMark"), UiKit.Center,
+            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(size * 0.9f, size * 0.9f));
+        glyph.Enabled = false;
+        dot.SceneObject.AddComponent<ResultMark>(m =>
+        {
+            m.right = right;
+            m.dot = dot;
+            m.glyph = glyph;
+        });
+        return dot.SceneObject;
+    }
+}
