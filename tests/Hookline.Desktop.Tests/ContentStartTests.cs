@@ -50,10 +50,10 @@ public sealed class ContentStartTests : IDisposable
     [DisplayFact]
     public void A_null_question_and_bad_bytes_stop_the_start_with_exit_2_and_no_stack_trace()
     {
-        string json = ShippedLoad("IBeamLoad");
-        int at = json.IndexOf("\"questions\": [", StringComparison.Ordinal);
-        Assert.True(at > 0);
-        json = json[..at] + "\"questions\": [null, " + json[(at + "\"questions\": [".Length)..];
+        // The first question made null in place, so the load keeps a question count the checker allows.
+        var load = System.Text.Json.Nodes.JsonNode.Parse(ShippedLoad("IBeamLoad"))!;
+        load["questions"]![0] = null;
+        string json = load.ToJsonString();
         File.WriteAllText(Path.Combine(_root, "content", "Loads", "IBeamLoad.json"), json);
         File.WriteAllBytes(Path.Combine(_root, "content", "Loads", "SkipPanLoad.json"), System.Text.Encoding.Latin1.GetBytes(ShippedLoad("SkipPanLoad").Replace("weight", "wéight", StringComparison.Ordinal)));
 

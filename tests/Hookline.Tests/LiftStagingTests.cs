@@ -157,3 +157,59 @@ public class LiftStagingTests
         return best;
     }
 }
+
+/// <summary>Every failure report and every defect's popup text fits its label in the smallest window.</summary>
+public class FailureTextFitTests
+{
+    private static void AssertFits(TextLabel label, string text, string what)
+    {
+        label.Text = text;
+        Assert.True(label.PreferredHeight <= RectTransform.Of(label.SceneObject).Rect.Height + 0.5f, what + " overflows: " + text);
+    }
+
+    [Fact]
+    public void EveryFailureReportFitsTheFailPanel()
+    {
+        var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(960, 540) });
+        GlobalState.currentActiveLoadID = LoadIds.IBeam;
+        host.Start(LoadTestScene.Name);
+        host.Step(5);
+        var row = host.FindComponent<InspectionFailureUIObject>()!;
+        AssertFits(row.detailLabel!, InspectionHubController.NotInspectedDescription, "not inspected");
+        foreach (var gear in GameContent.Current.Gear.Values)
+            foreach (var issue in gear.issues)
+            {
+                AssertFits(row.detailLabel!, issue.failureDesc, gear.gearKind + "/" + issue.issueTitle);
+                AssertFits(row.titleLabel!, issue.issueTitle, gear.gearKind + " title");
+            }
+    }
+
+    [Fact]
+    public void TheCertificateSaysItIsACourseNotAQualificationInTextThatFits()
+    {
+        var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(960, 540) });
+        host.Start(GameScenes.Certificate);
+        host.Step(5);
+        var body = host.Get("Body").GetComponent<TextLabel>()!;
+        Assert.Contains("not a qualification as a rigger or a signal person", body.Text);
+        Assert.True(body.PreferredHeight <= RectTransform.Of(body.SceneObject).Rect.Height + 0.5f, "certificate body overflows");
+    }
+
+    [Fact]
+    public void EveryDefectDescriptionFitsItsPopup()
+    {
+        var seen = new HashSet<string>();
+        foreach (var loadID in LoadIds.All)
+            foreach (var piece in GameContent.Inspection(loadID).inspectionObjects)
+            {
+                if (!seen.Add(piece.gearKind)) continue;
+                var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(960, 540) });
+                GlobalState.currentActiveLoadID = loadID;
+                host.Start(piece.sceneName);
+                host.Step(5);
+                var popup = host.FindComponent<InspectionObject>()!.issuePopup!;
+                foreach (var issue in GameContent.Gear(piece.gearKind).issues)
+                    AssertFits(popup.desc!, issue.issueDesc, piece.gearKind + "/" + issue.issueTitle);
+            }
+    }
+}

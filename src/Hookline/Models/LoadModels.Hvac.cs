@@ -5,6 +5,9 @@ namespace Hookline;
 
 public static partial class LoadModels
 {
+    /// <summary>The angle from horizontal of the rooftop unit's flattest bridle legs, the ones its lift plan is worked for.</summary>
+    public const float BridleAngleDegrees = 60f;
+
     private static void BuildHvac(Transform root)
     {
         // 10 x 7 x 4.5 ft packaged unit on two base rails; compressors at the east (+X) end pull the CG that way.
@@ -63,9 +66,12 @@ public static partial class LoadModels
             ModelKit.Box("ForkSlotEast", rail.Transform, new Vector3(0.25f, 0.06f, 0.084f), ModelPalette.Soot, new Vector3(0.6f, -0.02f, 0));
         }
 
-        // Spreader bars across the unit keep the drops vertical and the bridle off the top panels.
-        const float BarY = 2.0f, DropZ = 1.156f;
-        var hookPoint = new Vector3(cg.X, 4.44f, 0);
+        // Spreader bars across the unit keep the drops vertical and the bridle off the top panels. The hook hangs over
+        // the CG, so the west legs reach further than the east ones: the hook is set high enough that those long, flat
+        // legs run at 60°, the angle the lift plan works with; the short east legs are steeper (about 65°).
+        const float BarY = 2.0f, DropZ = 1.156f, LegTopDrop = 0.21f, LegFootRise = 0.14f, LegTopSpread = 0.02f;
+        float westReach = new Vector2(cg.X - LegTopSpread + PickX, DropZ).Length();
+        var hookPoint = new Vector3(cg.X, BarY + LegFootRise + westReach * MathF.Tan(BridleAngleDegrees * MathUtil.Deg2Rad) + LegTopDrop, 0);
         MasterLink(root, hookPoint + new Vector3(0, -0.08f, 0), subLinks: true);
         for (int x = -1; x <= 1; x += 2)
         {
@@ -81,7 +87,7 @@ public static partial class LoadModels
             var bowTop = pin + new Vector3(0, 0.08f, 0);
             Leg("DropSling" + corners[i], root, bowTop, new Vector3(sx * PickX, BarY - 0.14f, sz * DropZ),
                 (n, len) => RiggingKit.WebLeg(n, len, 0.05f, ModelPalette.WebPurple));
-            Leg("BridleLeg" + corners[i], root, new Vector3(sx * PickX, BarY + 0.14f, sz * DropZ), hookPoint + new Vector3(sx * 0.02f, -0.21f, 0),
+            Leg("BridleLeg" + corners[i], root, new Vector3(sx * PickX, BarY + LegFootRise, sz * DropZ), hookPoint + new Vector3(sx * LegTopSpread, -LegTopDrop, 0),
                 (n, len) => RiggingKit.WireRopeLeg(n, len, 0.011f, ModelPalette.WireRope));
         }
         Hook(root, hookPoint, withBlock: true);

@@ -30,7 +30,29 @@ public static class QuestionPictures
         ("Hitch_HookUnderFlange", HookUnderFlange),
         ("Hitch_DoubleWrapChoker", DoubleWrapChoker),
         ("Hitch_BundleTies", BundleTies),
+        ("Hitch_BundleCentreChoker", BundleCentreChoker),
+        ("Hitch_BundleCentreBasket", BundleCentreBasket),
     };
+
+    // The load each answer diagram shows, so a question's options can all show its own load and differ only in the rigging.
+    private static readonly Dictionary<string, string> s_subjects = new(StringComparer.Ordinal)
+    {
+        ["SlingAngle60"] = LoadIds.IBeam,
+        ["SlingAngle45"] = LoadIds.IBeam,
+        ["SlingAngle30"] = LoadIds.IBeam,
+        ["SlingAngle15"] = LoadIds.IBeam,
+        ["Hitch_TwoChokers"] = LoadIds.IBeam,
+        ["Hitch_CentreChoker"] = LoadIds.IBeam,
+        ["Hitch_CentreBasket"] = LoadIds.IBeam,
+        ["Hitch_HookUnderFlange"] = LoadIds.IBeam,
+        ["Hitch_DoubleWrapChoker"] = LoadIds.Rebar,
+        ["Hitch_BundleTies"] = LoadIds.Rebar,
+        ["Hitch_BundleCentreChoker"] = LoadIds.Rebar,
+        ["Hitch_BundleCentreBasket"] = LoadIds.Rebar,
+    };
+
+    /// <summary>The load an answer diagram draws, or null for a picture that shows no load.</summary>
+    public static string? SubjectOf(string pictureName) => s_subjects.GetValueOrDefault(pictureName);
 
     /// <summary>Every picture name this class paints (without the folder).</summary>
     public static IEnumerable<string> Names
@@ -176,6 +198,32 @@ public static class QuestionPictures
         var eb = DoubleWrap(p, b);
         Bridle(p, V(cx + Depth.X * 0.5f, BundleTop - rise), 10, 6, ea, eb);
         CgMark(p, V(cx, BundleTop + BundleH * 0.5f), 8);
+        return p.Picture;
+    }
+
+    /// <summary>One single choker round the middle of the bundle: nothing stops it tipping, and bars slip out of it.</summary>
+    public static Picture BundleCentreChoker()
+    {
+        var p = Diagram("Hitch_BundleCentreChoker");
+        float cx = BundleX + BundleW * 0.5f;
+        Shadow(p, cx + 8, 290, 172, 7);
+        BundleOblique(p, BundleX, BundleTop, BundleW, BundleH, 6, Depth);
+        var eye = Choker(p, cx, BundleTop, BundleH, softeners: false, eye: true);
+        Bridle(p, V(eye.X, 84), 10, 6, eye);
+        return p.Picture;
+    }
+
+    /// <summary>One basket under the middle of the bundle: it cradles the bars, nothing grips them.</summary>
+    public static Picture BundleCentreBasket()
+    {
+        var p = Diagram("Hitch_BundleCentreBasket");
+        float cx = BundleX + BundleW * 0.5f, top = BundleTop, bottom = BundleTop + BundleH;
+        var saddle = V(cx + Depth.X * 0.5f, 84);
+        Shadow(p, cx + 8, 290, 172, 7);
+        BundleOblique(p, BundleX, top, BundleW, BundleH, 6, Depth);
+        var far = V(cx + Depth.X, top + Depth.Y);
+        Polyline(p, 7, SteelLight, new[] { V(cx, top - 1), V(cx, bottom + 3) }, 1.2f, Ink);
+        Bridle(p, saddle, 10, 6, V(cx, top), far);
         return p.Picture;
     }
 

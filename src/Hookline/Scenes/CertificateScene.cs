@@ -6,6 +6,9 @@ namespace Hookline;
 /// <summary>Builds the certificate: a printed-looking certificate, the name field, share and menu controls, a fader.</summary>
 public static class CertificateScene
 {
+    /// <summary>What the certificate is and is not, printed on it.</summary>
+    public const string NotAQualificationLine = "It records a completed training course, not a qualification as a rigger or a signal person.";
+
     public const int NameCharacterLimit = 40;
 
     private static readonly Color Paper = Color.FromHex("#FBF7EC");
@@ -42,7 +45,7 @@ public static class CertificateScene
         });
         UiKit.Panel("NameLine", p, UiKit.TopCenter, new Vector2(0, -426), new Vector2(900, 4), Gold, 2).RaycastTarget = false;
         UiKit.Label("Body", p,
-            "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar.",
+            "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar. " + NotAQualificationLine,
             30, Ink, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -452), new Vector2(1160, 180));
 
         var dateLabel = UiKit.Label("DateLabel", p, "", 34, Ink, TextAnchor.MiddleCenter, UiKit.BottomLeft, new Vector2(180, 112), new Vector2(440, 50), bold: true);

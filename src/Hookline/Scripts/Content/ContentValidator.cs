@@ -217,6 +217,7 @@ internal static class ContentValidator
                 }
             }
         }
+        RiggingChecks.Check(set);
     }
 
     private static void Parts(string file, IReadOnlyList<ModelPart> parts)
