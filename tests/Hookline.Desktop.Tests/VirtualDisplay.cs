@@ -18,7 +18,7 @@ public sealed class VirtualDisplay : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("No DISPLAY and no Xvfb on PATH (install xvfb).");
         for (int n = 90; n < 190; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n)) continue;
+            if (InUse(n)) continue;
             var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + n, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var p = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start.");
@@ -37,6 +37,30 @@ public sealed class VirtualDisplay : IDisposable
             p.Dispose();
         }
         throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :189.");
+    }
+
+    /// <summary>
+    /// Whether an X server holds the number. A lock left by a server that was killed names a process that is gone;
+    /// Xvfb takes such a number over itself, so only a live owner counts.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        string lockFile = "/tmp/.X" + n + "-lock";
+        if (!File.Exists(lockFile)) return File.Exists("/tmp/.X11-unix/X" + n);
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false; // no such process
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
     }
 
     /// <summary>The DISPLAY value to give the game.</summary>

@@ -117,3 +117,134 @@ public class SceneChangerTests
         Assert.True(Cover() > before);
     }
 }
+
+/// <summary>
+/// One request, one load, and the swap always covered: a second request of each kind (by name, by build index,
+/// direct) made at each moment of a running change, by a click, by a key or by a call from code.
+/// </summary>
+public class SceneChangeCaseTests
+{
+    public enum Kind { ByName, ByIndex, Direct }
+    public enum Moment { Before, FadingOut, AtTheSwap, Holding, FadingIn }
+    public enum Source { Click, Key, Call }
+
+    private static readonly Dictionary<Kind, (string Button, Key Key)> s_controls = new()
+    {
+        [Kind.ByName] = ("ByNameButton", Key.N),
+        [Kind.ByIndex] = ("ByIndexButton", Key.I),
+        [Kind.Direct] = ("DirectButton", Key.D),
+    };
+
+    /// <summary>Each scene carries the scene changer and three buttons (with keys) that go to "C", one of each kind.</summary>
+    private static void Build(Scene scene)
+    {
+        CommonSceneObjects.AddSceneChanger();
+        var canvas = UiKit.Canvas("Canvas");
+        var direct = canvas.AddComponent<ReferenceController>();
+        int x = -500;
+        foreach (var (kind, (name, key)) in s_controls)
+        {
+            Action go = kind switch
+            {
+                Kind.ByName => () => SceneChanger.instance!.LoadScene("C", false),
+                Kind.ByIndex => () => SceneChanger.instance!.LoadScene(SceneManager.BuildList.IndexOf("C"), false),
+                _ => () => direct.GoToScene("C"),
+            };
+            var button = UiKit.Button(name, canvas.Transform, name, UiKit.Center, new System.Numerics.Vector2(x, 0), new System.Numerics.Vector2(300, 120),
+                Palette.Card, Palette.Text, go);
+            button.SceneObject.AddComponent<KeyShortcut>(k => k.key = key);
+            x += 500;
+        }
+    }
+
+    private static void Request(HeadlessHost host, Kind kind, Source source)
+    {
+        var (name, key) = s_controls[kind];
+        switch (source)
+        {
+            case Source.Click:
+                // Pressed regardless of covers, as an impatient trainee would.
+                host.Tap(host.ScreenCenterOf(host.Get(name)));
+                break;
+            case Source.Key:
+                host.PressKey(key);
+                break;
+            default:
+                host.Get(name).GetComponent<Button>()!.OnClick.Invoke();
+                break;
+        }
+    }
+
+    public static IEnumerable<object[]> Cases()
+    {
+        foreach (Kind kind in Enum.GetValues<Kind>())
+            foreach (Moment moment in Enum.GetValues<Moment>())
+                foreach (Source source in Enum.GetValues<Source>())
+                    yield return new object[] { kind, moment, source };
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EachRequestLoadsOnceBehindAClosedCover(Kind kind, Moment moment, Source source)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(s =>
+        {
+            s.Add("A", Build);
+            s.Add("B", Build);
+            s.Add("C", Build);
+        });
+        var loads = new List<(string Scene, float Cover)>();
+        // Subscribed before the first scene (and its scene changer), so it sees the cover as the last frame drew it.
+        SceneManager.SceneLoaded += (scene, _) => loads.Add((scene.Name, host.Find("FadeCover")?.GetComponent<UiGroup>()?.Alpha ?? -1f));
+        host.Start("A");
+        loads.Clear();
+        host.StepSeconds(1.5f);
+        var changer = SceneChanger.instance!;
+        Assert.False(changer.IsTransitioning);
+
+        bool clickOrKey = source != Source.Call;
+        if (moment == Moment.Before)
+        {
+            Request(host, kind, source);
+        }
+        else
+        {
+            changer.LoadScene("B", false);
+            switch (moment)
+            {
+                case Moment.FadingOut:
+                    host.Step(8);
+                    Assert.InRange(changer.CoverOpacity, 0.01f, 0.99f);
+                    break;
+                case Moment.AtTheSwap:
+                    if (source == Source.Call)
+                        SceneManager.SceneLoaded += (scene, _) => { if (scene.Name == "B") Request(host, kind, source); };
+                    host.StepUntil(() => loads.Count >= 1, 120);
+                    break;
+                case Moment.Holding:
+                    host.StepUntil(() => loads.Count >= 1, 120);
+                    host.Step(8);
+                    break;
+                case Moment.FadingIn:
+                    host.StepUntil(() => loads.Count >= 1, 120);
+                    host.StepSeconds(SceneChanger.HoldSeconds + CommonSceneObjects.FadeSeconds / 2f);
+                    Assert.InRange(changer.CoverOpacity, 0.01f, 0.99f);
+                    break;
+            }
+            if (moment != Moment.AtTheSwap || source != Source.Call) Request(host, kind, source);
+        }
+        host.StepSeconds(3f);
+
+        // A click or key while a change runs is held back with the rest of the input: only the running change loads.
+        bool dropped = clickOrKey && moment != Moment.Before;
+        bool followsTheFirstLoad = !clickOrKey && moment is Moment.AtTheSwap or Moment.Holding or Moment.FadingIn;
+        var expected = dropped ? new[] { "B" } : followsTheFirstLoad ? new[] { "B", "C" } : new[] { "C" };
+        Assert.Equal(expected, loads.Select(l => l.Scene).ToArray());
+        Assert.All(loads, l => Assert.True(l.Cover >= 1f, l.Scene + " swapped in with the cover at " + l.Cover));
+        Assert.Equal(expected[^1], SceneManager.ActiveScene.Name);
+        Assert.Equal(0f, changer.CoverOpacity, 3);
+        Assert.False(host.Host.Events.InputBlocked);
+        Assert.Same(changer, SceneChanger.instance);
+    }
+}

@@ -42,6 +42,9 @@ public sealed class SceneChanger : Component
     /// <summary>True from a request (or a load) until the new scene is fully uncovered.</summary>
     public bool IsTransitioning => _phase != Phase.Idle;
 
+    /// <summary>Counts the transitions this changer has begun (each leaves the idle state once).</summary>
+    public int TransitionNumber { get; private set; }
+
     /// <summary>The cover's opacity now: 1 hides the screen.</summary>
     public float CoverOpacity => canvasGroup != null ? canvasGroup.Alpha : fade != null ? fade.Value : 0f;
 
@@ -215,6 +218,7 @@ public sealed class SceneChanger : Component
 
     private void SetPhase(Phase phase)
     {
+        if (_phase == Phase.Idle && phase != Phase.Idle) TransitionNumber++;
         _phase = phase;
         if (phase == Phase.Idle) Host.Events.UnblockInput(this);
         else Host.Events.BlockInput(this);
