@@ -89,7 +89,8 @@ public class RiggingFigureTests
         Assert.Contains($"{bundle:0}-in bundle", choker.questionPrompt);
         Assert.Contains($"D/d = 6 ÷ 1/2 = {bundle / rope:0}", Right(choker).feedbackText);
         Assert.Contains($"{Efficiency(bundle / rope)}%", Right(choker).feedbackText);
-        Assert.Contains(Lb(3000 * Efficiency(bundle / rope) / 100), Right(choker).text);
+        Assert.Contains("tagged 3,200 lb in a choker hitch", choker.questionPrompt);
+        Assert.Contains("about " + Round10(3200 * Efficiency(bundle / rope) / 100.0) + " lb", Right(choker).text);
         Assert.Contains("1,602 lb", choker.questionPrompt);
         // A flange edge with no pad: D/d about 1 leaves the rope half its strength.
         Assert.Contains("about half its strength", GameContent.Gear("Softener").issues[0].failureDesc);

@@ -52,7 +52,7 @@ public static class MainMenuScene
             UiKit.Label("Number", ct, "LIFT " + (i + 1), 24, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 114), new Vector2(300, 34), bold: true);
             UiKit.Label("Name", ct, name, 32, Palette.Text, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 70), new Vector2(300, 44), bold: true);
             UiKit.Label("Hint", ct, hint, 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 28), new Vector2(300, 36));
-            recordLabels.Add(UiKit.Label("RecordLine", ct, "", 22, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 150), new Vector2(300, 26)));
+            recordLabels.Add(UiKit.Label("RecordLine", ct, "", 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 150), new Vector2(300, 28)));
             recordLifts.Add(id);
             // The done mark and the way to practise a done lift show together; the card itself stays locked.
             var check = UiKit.Fill("Checkmark", ct);
