@@ -35,6 +35,15 @@ public class KeyShortcutTests
     private static void StepUntilClickable(HeadlessHost host, SceneObject control, int frames = 900) =>
         host.StepUntil(() => host.Host.Events.CanClick(control), frames, control.Name + " clickable");
 
+    /// <summary>An Escape that nothing on screen took opens the settings overlay; close it to go on.</summary>
+    private static void CloseSettings(HeadlessHost host)
+    {
+        var menu = SettingsMenu.instance;
+        if (menu == null || !menu.IsOpen) return;
+        menu.Close();
+        host.Step(30);
+    }
+
     private static void AllDone()
     {
         foreach (var id in LoadIds.All) Settings.SetInt(id, 1);
@@ -110,7 +119,8 @@ public class KeyShortcutTests
                 c.Host.StepSeconds(1f);
                 c.Control = "QuizMenuButton";
                 c.Key = Key.Escape;
-                c.Acted = () => c.Loads == 1;
+                // Leaving mid-quiz asks first, so the key has acted once the question is up.
+                c.Acted = () => c.Loads == 1 || SettingsMenu.instance!.confirmBox!.IsOpen;
                 return c;
             case "quiz 2 under the open board":
                 c = QuizAtPractice();
@@ -172,6 +182,7 @@ public class KeyShortcutTests
                     c.Host.PressKey(Key.Escape);
                     c.Host.Step(3);
                     Assert.Equal(0, c.Loads);
+                    CloseSettings(c.Host);
                     StepUntilClickable(c.Host, Find(c.Host, "PassPanel/ReturnButton"));
                 };
                 return c;
@@ -243,6 +254,7 @@ public class KeyShortcutTests
         host.PressKey(c.Key);
         host.Step(90);
         Assert.False(c.Acted(), c.Key + " acted on " + c.Control + " while a click could not");
+        CloseSettings(host);
 
         if (c.Reach != null) c.Reach();
         else StepUntilClickable(host, control);

@@ -140,13 +140,18 @@ public class MainMenuTests
         host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.Quiz, 120, "quiz loaded");
         Assert.Equal("GeneratorLoad", GlobalState.currentActiveLoadID);
         host.StepSeconds(5f); // the level title and the fade-in
+        // Leaving mid-quiz asks first: the question's yes button leads back.
         host.PressKey(Key.Escape);
+        host.StepUntil(() => SettingsMenu.instance!.confirmBox!.IsOpen && host.Host.Events.CanClick(SettingsMenu.instance.confirmBox.yesButton), 120, "asked before leaving");
+        host.Click(SettingsMenu.instance!.confirmBox!.yesButton!.SceneObject);
         host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.MainMenu, 120, "back in the menu");
         host.StepSeconds(1f);
         host.Click(host.Get("IBeamLoad"));
         host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.Quiz, 120, "quiz again");
         host.StepSeconds(5f);
         host.Click(host.Get("QuizMenuButton"));
+        host.StepUntil(() => host.Host.Events.CanClick(SettingsMenu.instance!.confirmBox!.yesButton), 120, "asked before leaving");
+        host.Click(SettingsMenu.instance!.confirmBox!.yesButton!.SceneObject);
         host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.MainMenu, 120, "back by click");
     }
 

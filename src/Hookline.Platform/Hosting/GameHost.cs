@@ -92,6 +92,7 @@ public sealed partial class GameHost
             // 3. input: UI first, then colliders through the main camera
             Input.BeginFrame();
             Events.Process();
+            Events.Focus.Update();
             // 4. start and per-frame steps
             World.StartAndUpdate();
             // 5. routines

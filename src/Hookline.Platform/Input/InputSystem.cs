@@ -74,6 +74,15 @@ public sealed class InputSystem
 
     public bool GetKey(Key key) => (uint)key < (uint)s_keyCount && _held[(int)key];
     public bool GetKeyDown(Key key) => (uint)key < (uint)s_keyCount && _down[(int)key];
+    /// <summary>
+    /// Marks the key's press of this frame as handled: <see cref="GetKeyDown"/> answers false for it from here on,
+    /// so one press acts once.
+    /// </summary>
+    public void ConsumeKey(Key key)
+    {
+        if ((uint)key < (uint)s_keyCount) _down[(int)key] = false;
+    }
+
     public bool GetKeyUp(Key key) => (uint)key < (uint)s_keyCount && _up[(int)key];
 
     /// <summary>

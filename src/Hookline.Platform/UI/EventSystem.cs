@@ -60,11 +60,15 @@ public sealed class EventSystem
     internal EventSystem(GameHost host)
     {
         _host = host;
+        Focus = new FocusNavigator(host);
         Tree = new UiTree(host);
     }
 
     /// <summary>The event system of the current host.</summary>
     public static EventSystem Current => GameHost.Current.Events;
+
+    /// <summary>Keyboard focus over the controls a click could reach.</summary>
+    public FocusNavigator Focus { get; }
 
     internal UiTree Tree { get; }
     internal List<Canvas> Canvases => Tree.Canvases;

@@ -120,7 +120,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (typed.Count > used) InsertCodePoints(typed, used, typed.Count);
         if (input.Paste is { Length: > 0 } paste) Insert(paste);
         if (!ReferenceEquals(before, _text) && before != _text) OnValueChanged.Invoke(_text);
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape)) DeactivateInputField();
+        // Escape that ends an edit goes no further (it would open a menu behind the field); Enter still may.
+        if (input.GetKeyDown(Key.Escape))
+        {
+            input.ConsumeKey(Key.Escape);
+            DeactivateInputField();
+        }
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) DeactivateInputField();
     }
 
     protected internal override void LateUpdate()

@@ -162,6 +162,7 @@ public static class GearScene
             o.doneButton = done;
         });
         done.OnClick.Add(inspection.LooksGoodButton_OnTap);
+        AddKeys(ct, pivot, inspection);
         replace.OnClick.Add(inspection.OnIssueIdentified);
         replace.OnClick.Add(spotlight.Release);
         back.OnClick.Add(spotlight.Release);
@@ -170,6 +171,32 @@ public static class GearScene
             popup.Hide();
             cameraTween.PlayReverse();
             done.Interactable = true;
+        });
+    }
+
+    /// <summary>The keyboard's way round the piece: a marker for the spot in view and a line that says which keys do what.</summary>
+    private static void AddKeys(Transform canvas, SceneObject pivot, InspectionObject inspection)
+    {
+        var markerObj = UiKit.Rect("SpotMarker", canvas, UiKit.TopLeft, Vector2.Zero, new Vector2(96, 96));
+        RectTransform.Of(markerObj).Pivot = UiKit.Center;
+        markerObj.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.Yellow;
+            i.Outline = 6f;
+            i.CornerRadius = 48f;
+            i.RaycastTarget = false;
+        });
+        var follow = markerObj.AddComponent<FollowWorldPoint>();
+        UiKit.Label("GearKeysHint", canvas, "Keys: \u2190 \u2192 turn   \u2191 \u2193 mark a spot   Enter: look closer   Tab: buttons", 26, Palette.Text,
+            TextAnchor.MiddleLeft, UiKit.BottomLeft, new Vector2(40, 30), new Vector2(1000, 44)).RaycastTarget = false;
+        var note = UiKit.Label("GearKeysNote", canvas, "", 30, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.BottomLeft, new Vector2(40, 80), new Vector2(1000, 50), bold: true);
+        note.RaycastTarget = false;
+        pivot.AddComponent<GearKeys>(k =>
+        {
+            k.inspection = inspection;
+            k.rotate = pivot.GetComponent<DragRotate>();
+            k.marker = follow;
+            k.note = note;
         });
     }
 

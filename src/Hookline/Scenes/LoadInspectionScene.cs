@@ -80,7 +80,8 @@ public static class LoadInspectionScene
         var start = UiKit.Button("StartInspectionButton", it, "Start inspection", UiKit.BottomCenter, new Vector2(0, 40), new Vector2(460, 104), Palette.Yellow, Palette.TextDark, null, 40);
 
         var (popup, inspect, back) = InspectionSceneKit.Popup(ct, "Inspect it", "Back", UiKit.Center, new Vector2(-200, -40));
-        var menu = UiKit.Button("HubMenuButton", ct, "Main menu", UiKit.BottomLeft, new Vector2(40, 36), new Vector2(260, 84), Palette.Card, Palette.Text, null, 30);
+        var menu = UiKit.Button("HubMenuButton", ct, "Main menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 36), new Vector2(320, 84), Palette.Card, Palette.Text, null, 30);
+        menu.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         var confirm = DialogKit.Confirm("HubConfirm", ct, "Yes", "No");
 
         new SceneObject("GearLayout").AddComponent<HubGearLayout>(l =>
@@ -216,6 +217,17 @@ public static class LoadInspectionScene
         var box = UiKit.Panel("Box", item.Transform, UiKit.MiddleLeft, new Vector2(4, 0), new Vector2(48, 48), Palette.Card, 8f);
         var tick = UiKit.Picture("Tick", box.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(44, 44));
         UiKit.Label("Name", item.Transform, "", 32, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(72, 0), new Vector2(436, 60));
+        // The row is a button too: from the keyboard (Tab, Enter) it opens its piece as a tap on the piece does.
+        var hover = item.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.Card with { A = 0f };
+            i.CornerRadius = 10f;
+        });
+        item.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = hover;
+            b.NormalColor = Color.White;
+        });
         item.AddComponent<ProgressItemUI>(u =>
         {
             u.filledColor = Palette.Muted;

@@ -124,7 +124,12 @@ public static class LoadQuizScene
         // The board numbers the lift as the menu does ("Problem 4 of 5" for the fourth lift).
         int loadIndex = Math.Max(0, loadNames.IndexOf(GlobalState.currentActiveLoadID));
         var menuButton = UiKit.Button("QuizMenuButton", t, "Menu  (Esc)", UiKit.TopLeft, new Vector2(1060, -30), new Vector2(190, 64),
-            Palette.Card, Palette.Text, () => quiz!.ReturnToMainMenu(), 24);
+            Palette.Card, Palette.Text, () =>
+            {
+                // Leaving mid-quiz loses the answers so far, so the shared overlay asks first.
+                if (SettingsMenu.instance != null) SettingsMenu.instance.BackToMenu();
+                else quiz!.ReturnToMainMenu();
+            }, 24);
         menuButton.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         quiz = quizObj.AddComponent<QuizController>(q =>
         {

@@ -93,6 +93,8 @@ public static class SettingsMenuKit
         _ = resume;
 
         var confirm = DialogKit.Confirm("SettingsConfirm", t, "Yes, leave", "Stay");
+        // Last on the top canvas, so the ring draws over the overlay and its question too.
+        FocusRing.Build(t, root.GetComponent<CanvasScaler>()!);
         menu = root.AddComponent<SettingsMenu>(m =>
         {
             m.panelTween = tween;

@@ -76,6 +76,7 @@ public sealed class InspectionHubController : Component
             checklist?.AddItem(data.id, data.displayName);
             checklist?.SetItemFilled(data.id, judged);
         }
+        BindChecklistRows();
 
         if (anyJudged)
         {
@@ -85,6 +86,28 @@ public sealed class InspectionHubController : Component
         else
         {
             introPanelTween?.PlayForward();
+        }
+    }
+
+    /// <summary>
+    /// A checklist row that is a button picks its piece as a tap on the piece would: the keyboard's way to the gear,
+    /// which lies in the 3D view where focus cannot go.
+    /// </summary>
+    private void BindChecklistRows()
+    {
+        if (checklist == null || currentInspectionData == null) return;
+        var buttons = currentInspectionData.inspectionObjectButtons;
+        foreach (var item in checklist.progressItems)
+        {
+            var row = item.GetComponent<Button>();
+            if (row == null) continue;
+            for (int i = 0; i < buttons.Count; i++)
+            {
+                if (buttons[i].objectID != item.id) continue;
+                var piece = buttons[i];
+                row.OnClick.Add(() => InspectionObject_OnTap(piece));
+                break;
+            }
         }
     }
 

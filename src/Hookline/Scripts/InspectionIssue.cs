@@ -30,6 +30,12 @@ public sealed class InspectionIssue : Component, IColliderPointerHandler
     {
         if (Input.TouchCount > 0) tapPosEnd = Input.GetTouch(0).Position;
         if (Vector2.Distance(tapPosStart, tapPosEnd) >= InspectObjectButton.TapSlop) return;
+        Pick();
+    }
+
+    /// <summary>The trainee points at this defect: by a tap, or by the keyboard's spot marker.</summary>
+    public void Pick()
+    {
         selectionHighlight?.SetActive(true);
         for (int i = 0; i < onInteract.Count; i++) onInteract[i](this);
     }

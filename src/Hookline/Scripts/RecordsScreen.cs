@@ -26,6 +26,8 @@ public sealed class RecordsScreen : Component
 
     protected override void Start()
     {
+        // Up and Down scroll the rows here, so they do not move the keyboard focus.
+        Host.Events.Focus.TakeArrows(this);
         var all = TrainingRecords.ReadAll(out int skipped);
         for (int i = all.Count - 1; i >= 0; i--) _records.Add(all[i]);
         if (summary != null)

@@ -28,7 +28,7 @@ public sealed class ConfirmBox : Component
     protected override void Update()
     {
         // Escape is the no button's key: it acts only when a click on that button could.
-        if (IsOpen && tween!.Factor >= 1f) Host.Events.PressOnKey(Key.Escape, noButton);
+        if (IsOpen && tween!.Factor >= 1f && Host.Events.PressOnKey(Key.Escape, noButton)) Host.Input.ConsumeKey(Key.Escape);
     }
 
     public void Ask(string text, Action onYes)

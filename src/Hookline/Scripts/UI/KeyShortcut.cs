@@ -15,6 +15,7 @@ public sealed class KeyShortcut : Component
 
     protected override void Update()
     {
-        if (_control != null) Host.Events.PressOnKey(key, _control);
+        // A key that pressed its control is used up, so nothing behind (the settings overlay's Escape) acts on it too.
+        if (_control != null && Host.Events.PressOnKey(key, _control)) Host.Input.ConsumeKey(key);
     }
 }

@@ -42,26 +42,33 @@ public sealed class QuizKeys : Component
     {
         UpdateBadges();
         if (quiz == null) return;
+        // Every key goes through the input gate: it acts on a bubble or a board only when a click there could, so
+        // an enlarged problem board or a cover keeps the keys off what lies beneath.
         var events = Host.Events;
         for (int n = 0; n < Digits.Length; n++)
         {
             if (!Input.GetKeyDown(Digits[n])) continue;
             int answer = AnswerForNumber(n + 1);
-            if (answer >= 0) events.Press(answerBubbles[answer].SceneObject);
+            if (answer >= 0 && events.Press(answerBubbles[answer].GetComponent<Button>())) Host.Input.ConsumeKey(Digits[n]);
         }
-        if (!Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.KeypadEnter)) return;
+        Key key = Input.GetKeyDown(Key.Space) ? Key.Space : Input.GetKeyDown(Key.Enter) ? Key.Enter : Input.GetKeyDown(Key.KeypadEnter) ? Key.KeypadEnter : Key.None;
+        if (key == Key.None) return;
+        if (Tap(events)) Host.Input.ConsumeKey(key);
+    }
 
-        if (events.Press(inspectionButton)) return;
-        if (quiz.waitingForInteraction)
+    /// <summary>Taps whatever waits for a tap and can be clicked, topmost first; false when nothing could take it.</summary>
+    private bool Tap(EventSystem events)
+    {
+        if (events.Press(inspectionButton)) return true;
+        if (quiz!.progressBubble.enlarged && events.Press(progressCloseButton)) return true;
+        if (quiz.problemBoard.enlarged && events.Press(problemBoardButton)) return true;
+        if (!quiz.waitingForInteraction) return false;
+        for (int i = 0; i < tapBubbles.Count; i++)
         {
-            for (int i = 0; i < tapBubbles.Count; i++)
-            {
-                if (tapBubbles[i].IsShown && events.Press(tapBubbles[i].SceneObject)) return;
-            }
+            if (!tapBubbles[i].IsShown) continue;
+            if (events.Press(tapBubbles[i].GetComponent<Button>())) return true;
         }
-        // A tap on the shrunk board enlarges it again; from the keyboard only the enlarged board is closed to begin.
-        if (!quiz.confirmedProblem && quiz.problemBoard.enlarged && events.Press(problemBoardButton)) return;
-        if (quiz.progressBubble.enlarged) events.Press(progressCloseButton);
+        return false;
     }
 
     private void UpdateBadges()

@@ -119,6 +119,12 @@ public sealed class SettingsMenu : Component
 
     protected override void LateUpdate()
     {
+        // Escape opens the overlay only where nothing nearer took it (a dialog's no, a back button, an edit ending).
+        if (Input.GetKeyDown(Key.Escape) && !Host.Events.InputBlocked)
+        {
+            Host.Input.ConsumeKey(Key.Escape);
+            Toggle();
+        }
         gearButton?.SetActive(!IsOpen);
         // Labels change only when their setting does, so an open overlay builds no strings frame by frame.
         int volume = GameSettings.SfxVolume;

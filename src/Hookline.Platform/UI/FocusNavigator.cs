@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace Hookline.Platform;
+
+/// <summary>
+/// Keyboard focus over the controls a click could reach at this moment: Tab and Shift+Tab step through them in
+/// reading order, the arrow keys move to the nearest one in their direction, and Enter or Space press the focused
+/// one through the input gate. The focus shows (for a ring to be drawn) from the first navigation key until the
+/// pointer is used again; a key the focus acted on is consumed, so no shortcut acts on it as well.
+/// </summary>
+public sealed class FocusNavigator
+{
+    /// <summary>Controls whose tops lie within this many pixels count as one row in reading order.</summary>
+    public const float RowTolerance = 24f;
+
+    private readonly GameHost _host;
+    private readonly List<Selectable> _all = new(64);
+    private readonly List<Selectable> _reachable = new(64);
+    private readonly List<Component> _arrowOwners = new(4);
+
+    internal FocusNavigator(GameHost host) => _host = host;
+
+    /// <summary>The focused control, or null.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>Whether the focus is shown: keyboard navigation is in use and the focused control can be pressed.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>
+    /// While a live owner holds the arrow keys (a piece of gear turning under them, a list that scrolls), they
+    /// do not move the focus; Tab still does.
+    /// </summary>
+    public void TakeArrows(Component owner)
+    {
+        if (!_arrowOwners.Contains(owner)) _arrowOwners.Add(owner);
+    }
+
+    public void ReleaseArrows(Component owner) => _arrowOwners.Remove(owner);
+
+    public bool ArrowsTaken
+    {
+        get
+        {
+            for (int i = _arrowOwners.Count - 1; i >= 0; i--)
+            {
+                var o = _arrowOwners[i];
+                if (o.IsDestroyed) _arrowOwners.RemoveAt(i);
+                else if (o.IsActiveAndEnabled) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Drops the focus, as when the keys turn to something outside the UI (a marker in the 3D view).</summary>
+    public void Clear()
+    {
+        Focused = null;
+        Visible = false;
+    }
+
+    /// <summary>Moves the focus to the control (shown), when a click could reach it.</summary>
+    public bool Focus(Selectable control)
+    {
+        if (!_host.Events.CanClick(control)) return false;
+        SetFocus(control);
+        return true;
+    }
+
+    internal void Update()
+    {
+        var input = _host.Input;
+        var events = _host.Events;
+        if (input.GetMouseButtonDown(0)) Visible = false;
+        // A control that went away, or that a panel now covers, loses the focus.
+        if (Focused != null && (Focused.IsDestroyed || !events.CanClick(Focused)))
+        {
+            Focused = null;
+            Visible = false;
+        }
+        if (events.InputBlocked) return;
+
+        bool editing = events.CurrentSelected is InputField { IsFocused: true };
+        if (input.GetKeyDown(Key.Tab))
+        {
+            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            Collect();
+            StepInReadingOrder(back ? -1 : 1);
+            input.ConsumeKey(Key.Tab);
+            return;
+        }
+        if (!editing && !ArrowsTaken)
+        {
+            Key arrow = input.GetKeyDown(Key.Left) ? Key.Left : input.GetKeyDown(Key.Right) ? Key.Right
+                : input.GetKeyDown(Key.Up) ? Key.Up : input.GetKeyDown(Key.Down) ? Key.Down : Key.None;
+            if (arrow != Key.None)
+            {
+                Collect();
+                if (Focused == null || !Visible) StepInReadingOrder(1);
+                else MoveTowards(arrow);
+                input.ConsumeKey(arrow);
+                return;
+            }
+        }
+        if (!Visible || Focused == null || editing) return;
+        Key press = input.GetKeyDown(Key.Enter) ? Key.Enter : input.GetKeyDown(Key.KeypadEnter) ? Key.KeypadEnter
+            : input.GetKeyDown(Key.Space) ? Key.Space : Key.None;
+        if (press == Key.None) return;
+        if (events.Press(Focused)) input.ConsumeKey(press);
+        // Pressing a text field starts editing it; the space that pressed it is not typed.
+    }
+
+    private void SetFocus(Selectable? control)
+    {
+        Focused = control;
+        Visible = control != null;
+        // A text field takes the keys as soon as it has the focus; any other control ends an edit.
+        if (control is InputField) _host.Events.SetSelected(control);
+        else if (_host.Events.CurrentSelected is InputField) _host.Events.SetSelected(null);
+    }
+
+    private void Collect()
+    {
+        _all.Clear();
+        _reachable.Clear();
+        _host.World.FindAll(_all);
+        var events = _host.Events;
+        for (int i = 0; i < _all.Count; i++)
+            if (events.CanClick(_all[i])) _reachable.Add(_all[i]);
+        _reachable.Sort(ReadingOrder);
+        _all.Clear();
+    }
+
+    private static int ReadingOrder(Selectable a, Selectable b)
+    {
+        var ra = RectTransform.ScreenRectOf(a.SceneObject);
+        var rb = RectTransform.ScreenRectOf(b.SceneObject);
+        if (MathF.Abs(ra.Y - rb.Y) > RowTolerance) return ra.Y.CompareTo(rb.Y);
+        return ra.X.CompareTo(rb.X);
+    }
+
+    private void StepInReadingOrder(int by)
+    {
+        if (_reachable.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+        int at = Focused != null && Visible ? _reachable.IndexOf(Focused) : -1;
+        int next = at < 0 ? (by > 0 ? 0 : _reachable.Count - 1) : (at + by + _reachable.Count) % _reachable.Count;
+        SetFocus(_reachable[next]);
+    }
+
+    /// <summary>The nearest reachable control whose centre lies in the arrow's direction, favouring ones straight ahead.</summary>
+    private void MoveTowards(Key arrow)
+    {
+        var dir = arrow switch
+        {
+            Key.Left => new Vector2(-1, 0),
+            Key.Right => new Vector2(1, 0),
+            Key.Up => new Vector2(0, -1),
+            _ => new Vector2(0, 1),
+        };
+        var from = Centre(Focused!);
+        Selectable? best = null;
+        float bestScore = float.PositiveInfinity;
+        for (int i = 0; i < _reachable.Count; i++)
+        {
+            var c = _reachable[i];
+            if (ReferenceEquals(c, Focused)) continue;
+            var d = Centre(c) - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + across * 2f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        if (best != null) SetFocus(best);
+    }
+
+    private static Vector2 Centre(Selectable s)
+    {
+        var r = RectTransform.ScreenRectOf(s.SceneObject);
+        return new Vector2(r.CenterX, r.CenterY);
+    }
+}

@@ -1,0 +1,145 @@
+using Hookline.Platform;
+using static Hookline.Platform.Tests.UiTestScene;
+
+namespace Hookline.Platform.Tests;
+
+/// <summary>Keyboard focus goes only where a click could, in reading order, and presses through the input gate.</summary>
+public class FocusTests
+{
+    /// <summary>
+    /// A 2x2 grid of buttons (A B over C D), a hidden button E right of B, and F right of D under a cover that can be
+    /// put over it.
+    /// Each button counts its presses.
+    /// </summary>
+    private sealed class Grid
+    {
+        public HeadlessHost Host = null!;
+        public Dictionary<string, int> Pressed = new();
+        public Dictionary<string, Button> Buttons = new();
+        public SceneObject Cover = null!;
+        public string? Focused => Host.Host.Events.Focus.Focused?.SceneObject.Name;
+    }
+
+    private static Grid Open()
+    {
+        var g = new Grid();
+        g.Host = Host(canvas =>
+        {
+            void Add(string name, float x, float y)
+            {
+                var obj = Box(name, canvas, V(0, 1), V(x, y), V(100, 60));
+                var b = obj.AddComponent<Button>();
+                g.Pressed[name] = 0;
+                b.OnClick.Add(() => g.Pressed[name]++);
+                g.Buttons[name] = b;
+            }
+            Add("A", 100, -100);
+            Add("B", 400, -110); // a little lower, still the same row
+            Add("C", 100, -300);
+            Add("D", 400, -300);
+            Add("E", 700, -100);
+            g.Buttons["E"].SceneObject.SetActive(false);
+            Add("F", 700, -300);
+            g.Cover = Box("Cover", canvas, V(0, 1), V(650, -250), V(300, 200));
+            g.Cover.SetActive(false);
+        });
+        g.Host.Step();
+        return g;
+    }
+
+    private static void Press(Grid g, Key key, bool shift = false)
+    {
+        if (shift) g.Host.KeyDown(Key.LeftShift);
+        g.Host.PressKey(key);
+        g.Host.Step(2);
+        if (shift)
+        {
+            g.Host.KeyUp(Key.LeftShift);
+            g.Host.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData("Tab", "A")]
+    [InlineData("Tab Tab", "B")]
+    [InlineData("Tab Tab Tab", "C")]
+    [InlineData("Tab Tab Tab Tab Tab", "F")]
+    [InlineData("Tab Tab Tab Tab Tab Tab", "A")]
+    [InlineData("ShiftTab", "F")]
+    [InlineData("Tab Right", "B")]
+    [InlineData("Tab Down", "C")]
+    [InlineData("Tab Down Right", "D")]
+    [InlineData("Tab Right Right", "F")]
+    [InlineData("Right", "A")]
+    [InlineData("Cover Tab Tab Tab Tab Tab", "A")]
+    public void KeysMoveTheFocusOverWhatAClickCouldReach(string keys, string expected)
+    {
+        var g = Open();
+        foreach (var k in keys.Split(' '))
+        {
+            if (k == "Cover") g.Cover.SetActive(true);
+            else if (k == "ShiftTab") Press(g, Key.Tab, shift: true);
+            else Press(g, Enum.Parse<Key>(k));
+        }
+        Assert.Equal(expected, g.Focused);
+        Assert.True(g.Host.Host.Events.Focus.Visible);
+    }
+
+    [Fact]
+    public void EnterPressesTheFocusedControlOnceAndTheKeyGoesNoFurther()
+    {
+        var g = Open();
+        Press(g, Key.Tab);
+        Press(g, Key.Tab);
+        bool seenBySomethingElse = false;
+        g.Host.Host.World.FindFirst<Button>()!.SceneObject.AddComponent<KeyWatcher>(w => w.Seen = () => seenBySomethingElse = true);
+        Press(g, Key.Enter);
+        Press(g, Key.Space);
+        Assert.Equal(2, g.Pressed["B"]);
+        Assert.False(seenBySomethingElse, "a key the focus used was seen by a shortcut as well");
+        Assert.Equal(0, g.Pressed["A"]);
+    }
+
+    [Fact]
+    public void AControlThatIsCoveredOrHiddenLosesTheFocusAndEnterDoesNothing()
+    {
+        var g = Open();
+        for (int i = 0; i < 5; i++) Press(g, Key.Tab);
+        Assert.Equal("F", g.Focused);
+        g.Cover.SetActive(true);
+        g.Host.Step();
+        Assert.Null(g.Focused);
+        Press(g, Key.Enter);
+        Assert.Equal(0, g.Pressed["F"]);
+    }
+
+    [Fact]
+    public void ThePointerHidesTheFocusAndHeldArrowsAreLeftToTheirOwner()
+    {
+        var g = Open();
+        Press(g, Key.Tab);
+        g.Host.Tap(g.Host.ScreenCenterOf(g.Buttons["D"].SceneObject));
+        g.Host.Step(2);
+        Assert.False(g.Host.Host.Events.Focus.Visible);
+        Assert.Equal(1, g.Pressed["D"]);
+
+        var owner = g.Buttons["C"].SceneObject.AddComponent<KeyWatcher>();
+        g.Host.Host.Events.Focus.TakeArrows(owner);
+        Press(g, Key.Tab);
+        Press(g, Key.Right);
+        Assert.Equal("A", g.Focused);
+        g.Host.Host.Events.Focus.ReleaseArrows(owner);
+        Press(g, Key.Right);
+        Assert.Equal("B", g.Focused);
+    }
+
+    private sealed class KeyWatcher : Component
+    {
+        public Action? Seen;
+
+        protected internal override void Update()
+        {
+            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Seen?.Invoke();
+        }
+    }
+}
