@@ -143,6 +143,8 @@ public class RiggingFigureTests
         Assert.True(spreader.topFail);
         Assert.Equal(LiftStates.FailBot, spreader.issueLiftStates["Oval padeye hole"]);
         Assert.False(spreader.issueLiftStates.ContainsKey("Cracked padeye weld"));
+        // A bridle leg that parts leaves the rig on the hook: that side of the load drops, the rest still hangs.
+        Assert.Equal(LiftStates.FailBot, Piece(LoadIds.Rebar, "BridleSlings").issueLiftStates["Broken wires"]);
         // Tag lines carry no load: lost control, or a lift stopped at the hold.
         var tag = Piece(LoadIds.IBeam, "TagLine");
         Assert.Equal(LiftStates.LostControl, tag.issueLiftStates["Frayed nearly through"]);

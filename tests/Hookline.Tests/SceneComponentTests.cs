@@ -147,4 +147,61 @@ public class SceneComponentTests
         Assert.True(part.Transform.LocalPosition.Length() < 1e-3f);
         Assert.Null(host.FindAny("from"));
     }
+
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void Signal_person_drags_along_the_ground_inside_the_view_and_shows_a_ring_under_the_mouse()
+    {
+        var host = GameHostFactory.Create(scene: GameScenes.Reference);
+        Trainee.WaitForScene(host, GameScenes.Reference);
+        var person = host.Get("SignalPerson").Transform;
+        var ring = host.Get("DragRing");
+        var start = person.Position;
+        var body = OnScreen(start + new Vector3(0, 0.9f, 0));
+
+        host.MoveTo(body);
+        host.Step(2);
+        Assert.True(ring.ActiveSelf);
+        // Over the description card the ring goes, even where the person stands behind it.
+        host.MoveTo(host.ScreenCenterOf(host.Get("SignalCard")));
+        host.Step(2);
+        Assert.False(ring.ActiveSelf);
+
+        host.Drag(body, body + new Vector2(-120, -80), 6);
+        Assert.True(person.Position.X < start.X - 0.3f, "moved left to " + person.Position);
+        Assert.Equal(0f, person.Position.Y);
+        host.Drag(OnScreen(person.Position + new Vector3(0, 0.9f, 0)), new Vector2(2, 360), 6);
+        Assert.Equal(CraneSignalsScene.PersonXRange.X, person.Position.X, 3);
+    }
+
+    [Fact]
+    public void Hub_lights_the_tag_of_the_piece_under_the_mouse_only_while_gear_can_be_tapped()
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.SkipPan;
+        host.Start(LoadInspectionScene.Name);
+        Trainee.WaitForScene(host, LoadInspectionScene.Name);
+        Trainee.ClickWhenReady(host, "StartInspectionButton");
+        host.StepUntil(() => GlobalState.canInteractWith3DObjects, 120, "hub interactive");
+        var piece = GameContent.Inspection(LoadIds.SkipPan).inspectionObjects[0].id;
+        var edge = host.Get("Tag_" + piece).Transform.Find("HoverEdge")!.SceneObject;
+        var others = SceneObject.FindAll<HoverCue>().Where(c => c.cue != edge).ToList();
+
+        host.MoveTo(OnScreen(host.Get(piece).Transform.Position));
+        host.Step(2);
+        Assert.True(edge.ActiveSelf);
+        Assert.All(others, c => Assert.False(c.cue!.ActiveSelf));
+        GlobalState.canInteractWith3DObjects = false;
+        host.Step();
+        Assert.False(edge.ActiveSelf);
+        GlobalState.canInteractWith3DObjects = true;
+        host.MoveTo(host.ScreenCenterOf(host.Get("Checklist")));
+        host.Step(2);
+        Assert.False(edge.ActiveSelf);
+    }
 }

@@ -33,6 +33,7 @@ public static class CraneSignalsScene
         var person = SignalAnimations.BuildSignalPerson(null, names);
         person.Transform.LocalPosition = new Vector3(1.9f, 0, -5f);
         person.Transform.LocalEulerAngles = new Vector3(0, 155f, 0);
+        MakeDraggable(person.SceneObject);
         // Both cranes under one node, so the view toggle shows or hides whichever the list has chosen.
         var cranes = new SceneObject("Cranes");
         var tracked = SignalAnimations.BuildTrackedCrane(cranes.Transform, names);
@@ -53,7 +54,7 @@ public static class CraneSignalsScene
         var side = UiKit.Panel("SignalPanel", ct, UiKit.TopLeft, new Vector2(32, -32), new Vector2(560, 1016), Palette.Panel, 22f);
         var st = side.SceneObject.Transform;
         UiKit.Label("Title", st, "Crane signals", 48, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(32, -24), new Vector2(500, 70), bold: true);
-        UiKit.Label("Hint", st, "Pick a signal to see it given and obeyed.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
+        UiKit.Label("Hint", st, "Pick a signal to see it given. Drag the person to move them.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
             new Vector2(32, -96), new Vector2(500, 70));
 
         var view = UiKit.Rect("SignalScroll", st, UiKit.TopLeft, new Vector2(20, -170), new Vector2(520, 826));
@@ -179,6 +180,43 @@ public static class CraneSignalsScene
         toggle.OnValueChanged.Add(_ => colours.ChangeCOlor());
         obj.AddComponent<KeyShortcut>(k => k.key = key);
         return toggle;
+    }
+
+    /// <summary>Where the signal person may be dragged: across the view in front of the crane, never out of the operator's sight.</summary>
+    public static readonly Vector2 PersonXRange = new(-1.2f, 3.2f), PersonZRange = new(-6f, -4f);
+
+    /// <summary>
+    /// The signal person can be dragged along the ground with the mouse, to stand where the operator sees them; a
+    /// ring under their feet shows while the mouse rests on them.
+    /// </summary>
+    private static void MakeDraggable(SceneObject person)
+    {
+        var box = person.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = new Vector3(0, 0.9f, 0);
+            b.Size = new Vector3(0.9f, 1.8f, 0.6f);
+        });
+        person.AddComponent<DragPan>(d => d.dragTarget = person.Transform);
+        person.AddComponent<KeepOnGround>(k =>
+        {
+            k.xRange = PersonXRange;
+            k.zRange = PersonZRange;
+        });
+        var ring = new SceneObject("DragRing", person.Transform);
+        ring.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        ring.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Torus(0.5f, 0.05f);
+            r.SharedMaterial = new Material(Palette.Yellow) { Unlit = true };
+        });
+        ring.SetActive(false);
+        var hover = new SceneObject("UiHover").AddComponent<UiHoverListener>();
+        person.AddComponent<HoverCue>(h =>
+        {
+            h.uiHover = hover;
+            h.target = box;
+            h.cue = ring;
+        });
     }
 
     /// <summary>A turning amber beacon on a crane's cab roof, as site cranes carry while they work.</summary>

@@ -44,7 +44,7 @@ public static class LoadInspectionScene
         tagsRect.AnchorMin = Vector2.Zero;
         tagsRect.AnchorMax = Vector2.One;
         tagsRect.SizeDelta = Vector2.Zero;
-        var gear = BuildGear(pieces, tags.Transform);
+        var gear = BuildGear(pieces, tags.Transform, new SceneObject("UiHover").AddComponent<UiHoverListener>());
 
         var heading = UiKit.Panel("HeadingStrip", ct, UiKit.TopLeft, new Vector2(40, -36), new Vector2(1180, 170), Palette.Panel with { A = 0.92f }, 20f);
         heading.RaycastTarget = false;
@@ -138,7 +138,7 @@ public static class LoadInspectionScene
     }
 
     /// <summary>The load's gear laid flat on the tarp in rows, each tappable, with a name tag that shows whether it was judged.</summary>
-    private static List<Transform> BuildGear(IReadOnlyList<InspectionObjectContent> pieces, Transform tags)
+    private static List<Transform> BuildGear(IReadOnlyList<InspectionObjectContent> pieces, Transform tags, UiHoverListener uiHover)
     {
         var roots = new List<Transform>(pieces.Count);
         for (int i = 0; i < pieces.Count; i++)
@@ -160,13 +160,21 @@ public static class LoadInspectionScene
                 thickness = MaxStandHeight;
             }
             lying.Transform.LocalPosition = new Vector3(0, thickness * 0.5f, 0);
-            root.AddComponent<BoxCollider>(b =>
+            var box = root.AddComponent<BoxCollider>(b =>
             {
                 b.Center = new Vector3(0, 0.12f, 0);
                 b.Size = new Vector3(ColumnSpacing * 0.8f, 0.3f, GearFit * 1.05f);
             });
 
-            var (check, uncheck) = NameTag(tags, piece.displayName, root.Transform);
+            var (check, uncheck, edge) = NameTag(tags, piece.displayName, root.Transform);
+            // With a mouse, the tag of the piece under the pointer lights up: this is the piece a click opens.
+            root.AddComponent<HoverCue>(h =>
+            {
+                h.uiHover = uiHover;
+                h.target = box;
+                h.cue = edge;
+                h.onlyWhileInteractive = true;
+            });
             root.AddComponent<InspectObjectButton>(b =>
             {
                 b.objectID = piece.id;
@@ -185,7 +193,7 @@ public static class LoadInspectionScene
     }
 
     /// <summary>A name tag held on screen just in front of a piece: a status mark (tick once judged) and the name.</summary>
-    private static (SceneObject Check, SceneObject Uncheck) NameTag(Transform tags, string name, Transform piece)
+    private static (SceneObject Check, SceneObject Uncheck, SceneObject HoverEdge) NameTag(Transform tags, string name, Transform piece)
     {
         var tag = UiKit.Panel("Tag_" + piece.Name, tags, UiKit.TopCenter, Vector2.Zero, new Vector2(TagWidth, TagHeight), Palette.Panel with { A = 0.9f }, 14f);
         var obj = tag.SceneObject;
@@ -203,7 +211,15 @@ public static class LoadInspectionScene
         var check = UiKit.Panel("Checked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Success, 19f);
         UiKit.Picture("Tick", check.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(30, 30));
         UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - 68, 64), bold: true);
-        return (check.SceneObject, uncheck.SceneObject);
+        var edge = UiKit.Fill("HoverEdge", t).AddComponent<Image>(i =>
+        {
+            i.Color = Palette.Yellow;
+            i.CornerRadius = 14f;
+            i.Outline = 4f;
+            i.RaycastTarget = false;
+        }).SceneObject;
+        edge.SetActive(false);
+        return (check.SceneObject, uncheck.SceneObject, edge);
     }
 
     private static Template ChecklistItem() => new("ChecklistItem", parent =>
