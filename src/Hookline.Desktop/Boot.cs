@@ -84,6 +84,7 @@ internal sealed class Boot : IDisposable
                 UnknownScene = true;
                 return;
             }
+            if (_options.Load != null) GlobalState.currentActiveLoadID = _options.Load;
             Host.Start(scene);
         }
         catch (Exception ex)

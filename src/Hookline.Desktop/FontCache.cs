@@ -14,7 +14,7 @@ namespace Hookline.Desktop;
 /// Sizes not measured or drawn for a while are let go, and the oldest go first when the atlases pass their
 /// budget, so text that fits itself to its box does not keep every size it ever tried.
 /// </summary>
-internal sealed class FontCache : ITextMeasurer, IDisposable
+internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
 {
     /// <summary>Atlas pixels kept at most (bytes); past it the least recently used sizes are released.</summary>
     public const long BudgetBytes = 48L * 1024 * 1024;
@@ -73,7 +73,10 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             FontName = Path.GetFileName(regularPath) + (boldPath != null && _bold != null ? " + " + Path.GetFileName(boldPath) : "");
         }
         Bold = new BoldMeasurer(this);
+        _extra = new GlyphFallback(_regularPath, _boldPath, log);
     }
+
+    private readonly GlyphFallback _extra;
 
     /// <summary>Whether a TrueType font was read; without one, text uses Raylib's own font, which needs the window.</summary>
     public bool HasTrueType => _regular != null;
@@ -106,14 +109,39 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         var font = Get(fontSize, bold, out float scale, out float spacing).Font;
+        int px = Pixels(fontSize);
         float w = 0;
         int count = 0;
         foreach (Rune r in text.EnumerateRunes())
         {
-            w += Advance(font, r.Value) * scale;
+            w += AdvanceAny(font, r.Value, bold, px) * scale;
             count++;
         }
         return count > 1 ? w + spacing * (count - 1) : w;
+    }
+
+    /// <summary>False when a character of the text has no glyph in any font of this system.</summary>
+    public bool CanDraw(ReadOnlySpan<char> text, out int missing)
+    {
+        missing = 0;
+        if (_regular == null) return true;
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (InBase(cp) || char.IsControl((char)Math.Min(cp, 0xFFFF)) || _extra.Has(cp)) continue;
+            missing = cp;
+            return false;
+        }
+        return true;
+    }
+
+    private bool InBase(int codepoint) => (uint)codepoint < (uint)_glyphIndex.Length && _glyphIndex[codepoint] >= 0;
+
+    /// <summary>The advance of a character from the main atlas, or from a system font that has it; nothing when none has.</summary>
+    private float AdvanceAny(Font font, int codepoint, bool bold, int px)
+    {
+        if (!IsTrueType(font) || InBase(codepoint)) return Advance(font, codepoint);
+        return _extra.TryGet(codepoint, bold, px, out var other) ? Advance(other, codepoint, Raylib.GetGlyphIndex(other, codepoint)) : 0f;
     }
 
     /// <summary>Draws one line with its pen at whole pixels; the top of the line box is at <paramref name="y"/>.</summary>
@@ -126,9 +154,20 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         float size = font.BaseSize * scale;
         float pen = MathF.Round(x);
         float top = MathF.Round(y + (px * LineHeightFactor - px) * 0.5f);
-        foreach (Rune r in text.EnumerateRunes())
+        int count = VisualOrder(text);
+        for (int i = 0; i < count; i++)
         {
-            int cp = r.Value;
+            int cp = _visual[i];
+            if (IsTrueType(font) && !InBase(cp))
+            {
+                // A script the main atlas lacks: drawn from a font that has it, or left out (the screen says so) rather than a '?'.
+                if (_extra.TryGet(cp, bold, px, out var other))
+                {
+                    if (cp != ' ') Raylib.DrawTextCodepoint(other, cp, new Vector2(pen, top), other.BaseSize, color);
+                    pen += Advance(other, cp, Raylib.GetGlyphIndex(other, cp)) + spacing;
+                }
+                continue;
+            }
             if (cp != ' ' && cp != '\t')
             {
                 Recorder?.Glyph(IsTrueType(font) ? px * 2 + (bold && _bold != null ? 1 : 0) : FrameTape.DefaultFont, cp, pen, top, size, color);
@@ -138,9 +177,70 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         }
     }
 
-    private unsafe float Advance(Font font, int codepoint)
+    private int[] _visual = new int[64];
+
+    /// <summary>
+    /// The characters in the order they are drawn, left to right: a line whose first letter is right-to-left
+    /// (Hebrew, Arabic) reads from the right with its left-to-right runs kept; in other lines only the
+    /// right-to-left runs turn. Enough for a name or a short line; letters are not joined.
+    /// </summary>
+    private int VisualOrder(ReadOnlySpan<char> text)
     {
-        int index = Index(font, codepoint);
+        int n = 0;
+        bool anyRtl = false;
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            if (n == _visual.Length) Array.Resize(ref _visual, _visual.Length * 2);
+            _visual[n++] = r.Value;
+            if (IsRtl(r.Value)) anyRtl = true;
+        }
+        if (!anyRtl) return n;
+        int first = 0;
+        while (first < n && !IsRtl(_visual[first]) && !IsStrongLtr(_visual[first])) first++;
+        bool rtlLine = first < n && IsRtl(_visual[first]);
+        if (rtlLine)
+        {
+            Array.Reverse(_visual, 0, n);
+            ReverseRuns(n, IsStrongLtrOrDigit);
+        }
+        else
+        {
+            ReverseRuns(n, IsRtl);
+        }
+        return n;
+    }
+
+    /// <summary>Reverses every run of characters that match, with blanks between two matches counted in the run.</summary>
+    private void ReverseRuns(int n, Func<int, bool> inRun)
+    {
+        int i = 0;
+        while (i < n)
+        {
+            if (!inRun(_visual[i]))
+            {
+                i++;
+                continue;
+            }
+            int end = i;
+            for (int j = i + 1; j < n; j++)
+            {
+                if (inRun(_visual[j])) end = j;
+                else if (!IsNeutral(_visual[j])) break;
+            }
+            Array.Reverse(_visual, i, end - i + 1);
+            i = end + 1;
+        }
+    }
+
+    private static bool IsRtl(int cp) => cp is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
+    private static bool IsStrongLtr(int cp) => !IsRtl(cp) && Rune.IsValid(cp) && Rune.IsLetter(new Rune(cp));
+    private static bool IsStrongLtrOrDigit(int cp) => IsStrongLtr(cp) || cp is >= '0' and <= '9';
+    private static bool IsNeutral(int cp) => cp is ' ' or '-' or '\'' or '.' or 0x2019 or 0x00A0;
+
+    private unsafe float Advance(Font font, int codepoint) => Advance(font, codepoint, Index(font, codepoint));
+
+    private static unsafe float Advance(Font font, int codepoint, int index)
+    {
         GlyphInfo g = font.Glyphs[index];
         return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width + g.OffsetX;
     }
@@ -297,6 +397,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     {
         foreach (var face in _faces.Values) Free(face);
         _faces.Clear();
+        _extra.Dispose();
         _bytes = 0;
     }
 

@@ -13,6 +13,7 @@ public sealed class LaunchOptions
         "  --height N           window height in pixels (default 720)\n" +
         "  --fullscreen         start in full screen\n" +
         "  --scene NAME         start in this scene\n" +
+        "  --load ID            the current load for --scene (IBeamLoad, SkipPanLoad, GeneratorLoad, HVACLoad, RebarLoad)\n" +
         "  --seed N             seed of the random source\n" +
         "  --content-dir DIR    read content JSON from DIR over the shipped files (for content authors)\n" +
         "  --frames N           quit after N frames\n" +
@@ -30,6 +31,7 @@ public sealed class LaunchOptions
     public int? Height { get; private set; }
     public bool Fullscreen { get; private set; }
     public string? Scene { get; private set; }
+    public string? Load { get; private set; }
     public int? Seed { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
@@ -94,6 +96,11 @@ public sealed class LaunchOptions
                 case "--scene":
                     o.Scene = Value(args, ref i, name, inline, ref error);
                     if (o.Scene is { Length: 0 }) error = "--scene needs a name";
+                    break;
+                case "--load":
+                    o.Load = Value(args, ref i, name, inline, ref error);
+                    if (o.Load != null && Array.IndexOf(LoadIds.All, o.Load) < 0)
+                        error = "--load expects one of " + string.Join(", ", LoadIds.All) + ", got '" + o.Load + "'";
                     break;
                 case "--content-dir":
                     o.ContentDir = Value(args, ref i, name, inline, ref error);

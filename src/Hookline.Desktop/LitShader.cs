@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Hookline.Desktop;
 
 /// <summary>
-/// One directional light plus ambient and up to <see cref="ShaderLights.MaxSpots"/> spot lights, times the
-/// material colour and main texture (GLSL 330).
+/// The key light with its shadow map, a fill light, a sky-and-ground ambient and up to <see cref="ShaderLights.MaxSpots"/>
+/// spot lights, times the material colour and main texture (GLSL 330).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -40,6 +40,15 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform int shadowOn;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        // x: one texel of the map, y: depth bias, z: how far to push the looked-up point along its normal (world units).
+        uniform vec3 shadowParams;
+        uniform int shadowTaps;
         uniform int spotCount;
         uniform vec3 spotPosition[MAX_SPOTS];
         uniform vec3 spotDirection[MAX_SPOTS];
@@ -47,12 +56,32 @@ internal sealed class LitShader : IDisposable
         // x: cosine of the cone's half angle, y: cosine where the soft edge ends inside it, z: range.
         uniform vec3 spotCone[MAX_SPOTS];
         out vec4 finalColor;
+        // A ring of taps round the looked-up texel: shadow edges come out soft instead of stair-stepped.
+        const vec2 taps[4] = vec2[](vec2(-0.94, -0.34), vec2(0.34, -0.94), vec2(0.94, 0.34), vec2(-0.34, 0.94));
+        float lit(vec3 n, float facing)
+        {
+            vec3 p = fragPosition + n * shadowParams.z;
+            vec4 lp = lightVP * vec4(p, 1.0);
+            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = shadowParams.y * (1.0 + 3.0 * (1.0 - facing));
+            float z = c.z - bias;
+            float sum = texture(shadowMap, c.xy).r < z ? 0.0 : 1.0;
+            for (int i = 0; i < shadowTaps; i++)
+                sum += texture(shadowMap, c.xy + taps[i] * shadowParams.x * 1.5).r < z ? 0.0 : 1.0;
+            return sum / float(1 + shadowTaps);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            float facing = max(dot(n, -lightDir), 0.0);
+            float shade = shadowOn != 0 && facing > 0.0 ? lit(n, facing) : 1.0;
+            // Sky light from above, a darker bounce from the ground below: faces away from the sun keep their form. The
+            // fill light is for the sides the sun leaves dark; on faces turned up it would only wash out the ground.
+            vec3 light = mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + lightColor * facing * shade
+                + fillColor * max(dot(n, -fillDir), 0.0) * (1.0 - 0.6 * max(n.y, 0.0));
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 toFrag = fragPosition - spotPosition[i];
@@ -70,6 +99,14 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
+    private readonly int _groundAmbient;
+    private readonly int _fillDir;
+    private readonly int _fillColor;
+    private readonly int _shadowOn;
+    private readonly int _shadowMap;
+    private readonly int _lightVP;
+    private readonly int _shadowParams;
+    private readonly int _shadowTaps;
     private readonly int _spotCount;
     private readonly int _spotPosition;
     private readonly int _spotDirection;
@@ -84,6 +121,14 @@ internal sealed class LitShader : IDisposable
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        _fillDir = Raylib.GetShaderLocation(Shader, "fillDir");
+        _fillColor = Raylib.GetShaderLocation(Shader, "fillColor");
+        _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+        _shadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
         _spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
         _spotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
         _spotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
@@ -94,18 +139,48 @@ internal sealed class LitShader : IDisposable
     public Shader Shader { get; }
     public bool IsValid { get; }
 
+    /// <summary>The pass's lights; <paramref name="ambient"/> is the scene's ambient, split into sky above and ground below.</summary>
     public void SetLights(ShaderLights lights, Vector3 ambient)
     {
         if (!IsValid) return;
         Raylib.SetShaderValue(Shader, _lightDir, lights.Direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, lights.Color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, SkyAmbient(ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundAmbient, GroundAmbient(ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fillDir, lights.FillDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fillColor, lights.FillColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _spotCount, lights.SpotCount, ShaderUniformDataType.Int);
         if (lights.SpotCount == 0) return;
         Raylib.SetShaderValueV(Shader, _spotPosition, lights.SpotPosition, ShaderUniformDataType.Vec3, lights.SpotCount);
         Raylib.SetShaderValueV(Shader, _spotDirection, lights.SpotDirection, ShaderUniformDataType.Vec3, lights.SpotCount);
         Raylib.SetShaderValueV(Shader, _spotColor, lights.SpotColor, ShaderUniformDataType.Vec3, lights.SpotCount);
         Raylib.SetShaderValueV(Shader, _spotCone, lights.SpotCone, ShaderUniformDataType.Vec3, lights.SpotCount);
+    }
+
+    /// <summary>The ambient a face turned to the sky gets: the scene's, a little bluer.</summary>
+    internal static Vector3 SkyAmbient(Vector3 ambient) => ambient * new Vector3(0.98f, 1.02f, 1.1f);
+
+    /// <summary>The ambient a face turned to the ground gets: the bounce off the yard, darker and warmer.</summary>
+    internal static Vector3 GroundAmbient(Vector3 ambient) => ambient * new Vector3(0.66f, 0.6f, 0.54f);
+
+    /// <summary>
+    /// Shadows for the next draws: the light's view-projection (row-vector layout) and the map bound on a texture slot
+    /// that Raylib's mesh drawing leaves alone; or none.
+    /// </summary>
+    public void SetShadow(ShadowMap? map)
+    {
+        if (!IsValid) return;
+        int on = map != null ? 1 : 0;
+        Raylib.SetShaderValue(Shader, _shadowOn, on, ShaderUniformDataType.Int);
+        if (map == null) return;
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, Matrix4x4.Transpose(map.ViewProjection));
+        Raylib.SetShaderValue(Shader, _shadowParams, new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _shadowTaps, map.Detail == ShadowDetail.Soft ? 4 : 0, ShaderUniformDataType.Int);
+        int slot = ShadowMap.TextureSlot;
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(map.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
     }
 
     public void Dispose()

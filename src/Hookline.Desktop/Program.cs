@@ -127,7 +127,9 @@ public static class Program
         var fonts = boot.Fonts;
         var audio = boot.Audio!;
         var input = boot.Input!;
-        var renderer = new RaylibRenderer(fonts, Log);
+        var shadows = ShadowMap.DetailFor(options.Graphics ?? GraphicsChoice.Stored(dataFolder), window.Renderer);
+        var renderer = new RaylibRenderer(fonts, Log, shadows);
+        Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant());
         boot.Renderer.Target = renderer;
         if (boot.Host == null)
         {

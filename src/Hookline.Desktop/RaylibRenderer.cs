@@ -9,8 +9,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Hookline.Desktop;
 
 /// <summary>
-/// Draws a collected frame with Raylib: each camera pass lit by one directional light and its spot lights, then the UI commands in
-/// order. Drawing begins here and ends in <see cref="Present"/>, after the host's end-of-frame routines, so a
+/// Draws a collected frame with Raylib: each camera pass over a sky gradient, lit by its key light (with its shadow
+/// map when the light casts), a fill light and its spot lights, then the UI commands in order. Drawing begins here and ends in <see cref="Present"/>, after the host's end-of-frame routines, so a
 /// screen capture taken there reads the finished frame.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
     private readonly ShaderLights _lights = new();
+    private readonly ShadowMap? _shadows;
     private RlMaterial _litMaterial;
     private RlMaterial _unlitMaterial;
     private readonly List<TextLine> _lines = new(16);
@@ -29,7 +30,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private RectF _scissor;
     private bool _scissorOn;
 
-    public RaylibRenderer(FontCache fonts, Action<string> log)
+    public RaylibRenderer(FontCache fonts, Action<string> log, ShadowDetail shadows = ShadowDetail.Soft)
     {
         _fonts = fonts;
         _gpu = new GpuCache(log);
@@ -38,6 +39,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _unlitMaterial = Raylib.LoadMaterialDefault();
         if (_lit.IsValid) _litMaterial.Shader = _lit.Shader;
         else log("Renderer: the lighting shader did not compile; meshes are drawn unlit.");
+        if (_lit.IsValid && shadows != ShadowDetail.Off)
+        {
+            _shadows = new ShadowMap(shadows, log);
+            if (!_shadows.IsValid)
+            {
+                _shadows.Dispose();
+                _shadows = null;
+            }
+        }
     }
 
     public int MeshesCached => _gpu.MeshCount;
@@ -109,11 +119,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // The materials' maps are Raylib's; the lit shader is freed by its owner, not by the material.
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_unlitMaterial.Maps);
+        _shadows?.Dispose();
         _lit.Dispose();
     }
 
     private void DrawPass(CameraPass pass, int screenW, int screenH)
     {
+        _lights.Pack(pass.Lights);
+        // The light's depth first, into its own target; the pass then draws into the window as before.
+        bool shadowed = _shadows != null && _lights.CastsShadows && _shadows.Fit(pass.Meshes, _lights.Direction);
+        if (shadowed && !_shadows!.IsCurrent)
+        {
+            _shadows.Render(pass.Meshes, _gpu);
+            Setup2D();
+        }
+
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
         int vw = Math.Max(1, (int)MathF.Round(vp.Width)), vh = Math.Max(1, (int)MathF.Round(vp.Height));
@@ -123,6 +143,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (pass.ClearToColor)
         {
             Clear(ToRl(pass.Background));
+            SkyGradient.Draw(pass, vx, vy, vw, vh);
         }
         else
         {
@@ -143,9 +164,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
 
-        _lights.Pack(pass.Lights);
         var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
         _lit.SetLights(_lights, ambient);
+        _lit.SetShadow(shadowed ? _shadows : null);
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
         _rec?.Lights(_lights, ambient);
 
@@ -154,6 +175,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         _rec?.EndPass();
         Rlgl.DrawRenderBatchActive();
+        if (shadowed) ShadowMap.Unbind();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }

@@ -4,8 +4,9 @@ using Hookline.Platform;
 namespace Hookline.Desktop;
 
 /// <summary>
-/// A camera pass's lights in the shape the lit shader takes: the first directional light (else a point light
-/// seen as coming from where it stands) and the first few spot lights as cones. Reused every frame.
+/// A camera pass's lights in the shape the lit shader takes: the key light (the first directional light, else a point
+/// light seen as coming from where it stands), a second directional light as fill, and the first few spot lights as
+/// cones. Reused every frame.
 /// </summary>
 internal sealed class ShaderLights
 {
@@ -16,6 +17,10 @@ internal sealed class ShaderLights
 
     public Vector3 Direction;
     public Vector3 Color;
+    /// <summary>True when the key light is directional and casts shadows.</summary>
+    public bool CastsShadows;
+    public Vector3 FillDirection;
+    public Vector3 FillColor;
     public int SpotCount;
     public readonly Vector3[] SpotPosition = new Vector3[MaxSpots];
     public readonly Vector3[] SpotDirection = new Vector3[MaxSpots];
@@ -35,19 +40,35 @@ internal sealed class ShaderLights
                 if (SpotCount < MaxSpots) AddSpot(l);
                 continue;
             }
-            if (l.Kind == LightKind.Directional && (pick < 0 || lights[pick].Kind != LightKind.Directional)) pick = i;
-            else if (pick < 0) pick = i;
+            // The key light is the first directional light, or the first that casts shadows when any does.
+            bool better = pick < 0
+                || (l.Kind == LightKind.Directional && lights[pick].Kind != LightKind.Directional)
+                || (l.Kind == LightKind.Directional && l.CastsShadows && !lights[pick].CastsShadows);
+            if (better) pick = i;
         }
+        FillColor = Vector3.Zero;
+        FillDirection = -Vector3.UnitY;
         if (pick < 0)
         {
             Direction = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.5f));
             Color = Vector3.Zero;
+            CastsShadows = false;
             return;
         }
         var d = lights[pick];
         var direction = d.Kind == LightKind.Point ? -d.Position : d.Direction;
         Direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
         Color = new Vector3(d.Color.R, d.Color.G, d.Color.B) * d.Intensity;
+        CastsShadows = d.Kind == LightKind.Directional && d.CastsShadows;
+        // A second directional light fills the side the key light leaves in shade, without a shadow of its own.
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (i == pick || l.Kind != LightKind.Directional || l.Direction.LengthSquared() < 1e-8f) continue;
+            FillDirection = Vector3.Normalize(l.Direction);
+            FillColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            break;
+        }
     }
 
     private void AddSpot(in LightDraw l)

@@ -37,6 +37,58 @@ public class CertificateTests
     }
 
     [Theory]
+    [InlineData(" ", false)]
+    [InlineData("   \t ", false)]
+    [InlineData(" J ", true)]
+    [InlineData("יוסי כהן", true)]
+    public void OnlyANameWithAVisibleCharacterCanBeShared(string name, bool accepted)
+    {
+        var host = Open();
+        host.StepSeconds(1.7f);
+        var c = Cert(host);
+        c.nameField.Text = name;
+        host.Step(2);
+        Assert.Equal(accepted, c.emailButton.Interactable);
+    }
+
+    /// <summary>A measurer whose fonts lack one character, as a desktop without an emoji font lacks emoji.</summary>
+    private sealed class FontsWithout(int missing) : ITextMeasurer, IGlyphCoverage
+    {
+        private readonly ApproxTextMeasurer _inner = new();
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => _inner.MeasureWidth(text, fontSize);
+        public float LineHeight(float fontSize) => _inner.LineHeight(fontSize);
+
+        public bool CanDraw(ReadOnlySpan<char> text, out int first)
+        {
+            foreach (var r in text.EnumerateRunes())
+            {
+                if (r.Value != missing) continue;
+                first = r.Value;
+                return false;
+            }
+            first = 0;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void ACharacterNoFontHasIsToldOnScreen()
+    {
+        var backends = new PlatformBackends { Seed = 3, LocalNow = () => Pinned, TextMeasurer = new FontsWithout(0x1F3D7) };
+        var host = GameHostFactory.Create(h => { foreach (var id in LoadIds.All) Settings.SetInt(id, 1); }, GameScenes.Certificate, backends);
+        host.StepSeconds(1.7f);
+        var c = Cert(host);
+        Assert.Null(host.Find("GlyphNotice"));
+        c.nameField.Text = "Sam \U0001F3D7";
+        host.Step(2);
+        Assert.Contains("U+1F3D7", host.Get("GlyphNotice").GetComponent<TextLabel>()!.Text);
+        Assert.NotNull(host.Find("GlyphNotice"));
+        c.nameField.Text = "Sam";
+        host.Step(2);
+        Assert.Null(host.Find("GlyphNotice"));
+    }
+
+    [Theory]
     [InlineData("Sam Rigger")]
     [InlineData("   ")]
     public void StoredNameIsShownAndStaysEditableAfterTheCoveredSecond(string name)
@@ -51,7 +103,8 @@ public class CertificateTests
         Assert.Equal(name, c.nameField.Text);
         Assert.Equal(name, c.cert_NameLabel.Text);
         host.Step();
-        Assert.True(c.emailButton.Interactable);
+        // A stored name of blanks is shown as it was kept, but sharing waits for a visible character.
+        Assert.Equal(name.Trim().Length > 0, c.emailButton.Interactable);
     }
 
     [Theory]

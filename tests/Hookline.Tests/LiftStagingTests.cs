@@ -13,6 +13,7 @@ public class LiftStagingTests
     {
         public float HoldRise, MaxRiseBeforeHoldEnds, MaxRise, EndRise, EndBlockRise, EndTiltDegrees, EndYawDegrees, ClosestToColumn = float.MaxValue;
         public float EndPivotHeight, EndCgOffPivot;
+        public float? EndSpillHeight;
     }
 
     private static Watch Play(string loadID, string state)
@@ -53,6 +54,8 @@ public class LiftStagingTests
         watch.EndPivotHeight = pivotWorld.Y - ground;
         var cg = load.Find(LoadModels.CenterOfGravityName)!.Position;
         watch.EndCgOffPivot = MathF.Abs(cg.X - pivotWorld.X);
+        var spill = load.Find("DebrisFill");
+        if (spill != null && spill.SceneObject.ActiveSelf) watch.EndSpillHeight = Bottom(spill) - ground;
         return watch;
     }
 
@@ -92,6 +95,8 @@ public class LiftStagingTests
                     Assert.True(w.EndRise < 0.08f || w.EndCgOffPivot < 0.1f, $"end {w.EndRise} m up, CG {w.EndCgOffPivot} m off the pick");
                     Assert.True(w.EndRise > -0.1f);
                     Assert.True(w.EndTiltDegrees > 4f, "tilt " + w.EndTiltDegrees);
+                    // A tipped skip dumps its broken concrete on the ground.
+                    if (w.EndSpillHeight is float spilled) Assert.InRange(spilled, -0.1f, 0.15f);
                     Assert.True(w.EndPivotHeight > LoadTestScene.SideFailHeight - 0.1f, "pivot at " + w.EndPivotHeight);
                     break;
                 case LiftStates.LostControl:

@@ -10,6 +10,8 @@ public sealed class Light : Component
     public float Range { get; set; } = 10f;
     /// <summary>Full cone angle in degrees, for spot lights.</summary>
     public float SpotAngle { get; set; } = 30f;
+    /// <summary>Whether this light casts shadows; the renderer shadows the scene from the first directional light that does.</summary>
+    public bool CastsShadows { get; set; }
 
     internal bool Registered;
 

@@ -7,6 +7,12 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// Whether the mesh throws a shadow from a shadow-casting light; every lit mesh receives shadows either way. Off for
+    /// ground slabs and backdrops, which have nothing under them to shade and would only stretch the shadow's reach.
+    /// </summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>The material as assigned; other renderers may share it, so a change shows on all of them.</summary>
     public Material? SharedMaterial
     {

@@ -72,6 +72,8 @@ public struct MeshDraw
     public Picture? Texture;
     /// <summary>Unlit draws ignore lights (sprites, markers, sky).</summary>
     public bool Unlit;
+    /// <summary>Drawn into the shadow map of a shadow-casting light; unlit draws never cast.</summary>
+    public bool CastsShadow;
 }
 
 public enum LightKind
@@ -91,6 +93,7 @@ public struct LightDraw
     public float Range;
     /// <summary>Full cone angle in degrees, for spot lights.</summary>
     public float SpotAngle;
+    public bool CastsShadows;
 }
 
 public enum UiDrawKind

@@ -197,6 +197,7 @@ public sealed class RenderSystem
                 Intensity = l.Intensity,
                 Range = l.Range,
                 SpotAngle = l.SpotAngle,
+                CastsShadows = l.CastsShadows,
             });
         }
 
@@ -207,13 +208,15 @@ public sealed class RenderSystem
             var mesh = r.Mesh;
             if (mesh == null || r.IsDestroyed) continue;
             var mat = r.SharedMaterial;
+            bool unlit = mat?.Unlit ?? false;
             meshes.Add(new MeshDraw
             {
                 Mesh = mesh,
                 World = r.Transform.WorldMatrix,
                 Color = mat?.Color ?? Color.White,
                 Texture = mat?.MainTexture,
-                Unlit = mat?.Unlit ?? false,
+                Unlit = unlit,
+                CastsShadow = r.CastShadows && !unlit,
             });
         }
 

@@ -39,6 +39,14 @@ public static class ModelKit
         int segments = 12) =>
         Shape(name, parent, Primitives.Sphere(radius, segments), material, position, null, scale);
 
+    /// <summary>A ground slab or backdrop: it takes shadows but throws none, so a light's shadow stays fitted to what stands on it.</summary>
+    public static SceneObject Ground(SceneObject obj)
+    {
+        var r = obj.GetComponent<MeshRenderer>();
+        if (r != null) r.CastShadows = false;
+        return obj;
+    }
+
     /// <summary>A cylinder from one point to another (in the parent's space).</summary>
     public static SceneObject Rod(string name, Transform parent, Vector3 from, Vector3 to, float radius, Material material, int segments = 10)
     {

@@ -16,14 +16,14 @@ public static class SiteModels
         if (!details)
         {
             // One even slab to the horizon: no pad edge or joints to draw lines across a view.
-            ModelKit.Box("ConcretePad", t, new Vector3(size, 0.1f, size), ModelPalette.Concrete, new Vector3(0, -0.05f, 0));
+            ModelKit.Ground(ModelKit.Box("ConcretePad", t, new Vector3(size, 0.1f, size), ModelPalette.Concrete, new Vector3(0, -0.05f, 0)));
             return root;
         }
-        ModelKit.Box("Gravel", t, new Vector3(size, 0.1f, size), ModelPalette.Gravel, new Vector3(0, -0.05f, 0));
+        ModelKit.Ground(ModelKit.Box("Gravel", t, new Vector3(size, 0.1f, size), ModelPalette.Gravel, new Vector3(0, -0.05f, 0)));
         float pad = size * 0.45f;
-        ModelKit.Box("ConcretePad", t, new Vector3(pad, 0.02f, pad * 0.7f), ModelPalette.Concrete, new Vector3(0, -0.009f, 0));
+        ModelKit.Ground(ModelKit.Box("ConcretePad", t, new Vector3(pad, 0.02f, pad * 0.7f), ModelPalette.Concrete, new Vector3(0, -0.009f, 0)));
         for (int i = 1; i < 4; i++)
-            ModelKit.Box("Joint", t, new Vector3(0.015f, 0.022f, pad * 0.7f), ModelPalette.DebrisDark, new Vector3(-pad * 0.5f + i * pad * 0.25f, -0.008f, 0));
+            ModelKit.Ground(ModelKit.Box("Joint", t, new Vector3(0.015f, 0.022f, pad * 0.7f), ModelPalette.DebrisDark, new Vector3(-pad * 0.5f + i * pad * 0.25f, -0.008f, 0)));
         // Scattered stones break up the flat gravel.
         var rng = new Random(5);
         for (int i = 0; i < 14; i++)

@@ -83,6 +83,9 @@ public static class CertificateScene
         noticeBack.RaycastTarget = false;
         var notice = UiKit.FillLabel("NoticeText", noticeBack.SceneObject.Transform, "", 24, Palette.Yellow, TextAnchor.MiddleCenter, 14);
         noticeBack.SceneObject.SetActive(false);
+        // Between the certificate and the field, so it never lands in the saved picture's name line.
+        var glyphNotice = UiKit.Label("GlyphNotice", t, "", 24, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 134), new Vector2(1300, 40));
+        glyphNotice.SceneObject.SetActive(false);
 
         var system = new SceneObject("CertificateSystem", t);
         CertificateSystem? cert = null;
@@ -120,6 +123,7 @@ public static class CertificateScene
             c.cert_MenuButtonTween = menuTween;
             c.fader = fader;
             c.noticeLabel = notice;
+            c.glyphNoticeLabel = glyphNotice;
         });
         system.AddComponent<CertificateKeys>(k =>
         {

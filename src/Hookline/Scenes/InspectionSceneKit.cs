@@ -108,7 +108,11 @@ public static class InspectionSceneKit
     {
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(-50, -30, 0);
-        sun.AddComponent<Light>(l => l.Intensity = 1.1f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Intensity = 1.1f;
+            l.CastsShadows = true;
+        });
         var fill = new SceneObject("FillLight");
         fill.Transform.LocalEulerAngles = new Vector3(-20, 150, 0);
         fill.AddComponent<Light>(l => l.Intensity = 0.4f);

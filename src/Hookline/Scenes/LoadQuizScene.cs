@@ -247,13 +247,15 @@ public static class LoadQuizScene
 
         var sun = new SceneObject("Sun");
         sun.Transform.LookAt(new Vector3(-0.4f, -1f, -0.6f));
-        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.1f; });
+        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.1f; l.CastsShadows = true; });
 
         var ground = new SceneObject("Ground");
         Solid(ground, Primitives.Plane(80, 80), Color.FromHex("#8C8A84"));
+        ModelKit.Ground(ground);
         var pad = new SceneObject("LaydownPad");
         pad.Transform.Position = new Vector3(0, 0.01f, 0);
         Solid(pad, Primitives.Plane(14, 8), Color.FromHex("#A7A49B"));
+        ModelKit.Ground(pad);
 
         return (camera, BuildWorker().Transform);
     }

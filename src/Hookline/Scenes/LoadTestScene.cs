@@ -302,7 +302,7 @@ public static class LoadTestScene
         {
             a.AddState(LiftStates.Success, Hoist(LiftStates.Success, rest, TestHold((4.6f, ClearHeight))).AddPosition(RigPath, 0f, rigRest));
             a.AddState(LiftStates.FailTop, FailTopClip(rest, rigRest));
-            a.AddState(LiftStates.FailBot, FailBotClip(rest, rigRest, staging));
+            a.AddState(LiftStates.FailBot, FailBotClip(rest, rigRest, staging, Spills(body.Transform)));
             a.AddState(LiftStates.LostControl, LostControlClip(rest, rigRest, staging));
             a.AddState(LiftStates.Stopped, Hoist(LiftStates.Stopped, rest, TestHold((3.1f, TestHeight), (4.1f, 0f))).AddPosition(RigPath, 0f, rigRest));
             a.AddState(LiftStates.NotLifted, Hoist(LiftStates.NotLifted, rest, (0f, 0f), (ClipLength, 0f)).AddPosition(RigPath, 0f, rigRest));
@@ -340,7 +340,7 @@ public static class LoadTestScene
     /// On the way up one side lets go at the load: that side swings down about the other side's pick point until it
     /// strikes the ground, and the load hangs there tilted from the rigging that held.
     /// </summary>
-    private static AnimationClip FailBotClip(Vector3 rest, Vector3 rigRest, Staging staging)
+    private static AnimationClip FailBotClip(Vector3 rest, Vector3 rigRest, Staging staging, IReadOnlyList<Transform> spills)
     {
         const float breakTime = 3.5f, hitTime = 3.9f;
         float tilt = staging.SideDropDegrees(SideFailHeight, out bool grounded);
@@ -352,6 +352,23 @@ public static class LoadTestScene
             : new[] { (0f, 0f), (breakTime, 0f), (breakTime + 0.2f, tilt * 0.35f), (hitTime, tilt), (hitTime + 0.35f, tilt * 1.18f), (hitTime + 0.8f, tilt * 0.9f), (hitTime + 1.2f, tilt) };
         foreach (var (time, degrees) in keys)
             AddAboutPivot(clip, LoadPath, time, Vector3.Zero, pivot, new Vector3(0, 0, -degrees));
+
+        // Loose contents pour out over the dropped side and land flat on the ground beyond it.
+        var turn = MathUtil.FromEulerDegrees(new Vector3(0, 0, -tilt));
+        var undo = Quaternion.Inverse(turn);
+        for (int i = 0; i < spills.Count; i++)
+        {
+            var part = spills[i];
+            var ground = new Vector3(staging.EastEnd + 0.5f + i * 0.3f, -SideFailHeight + 0.03f, part.LocalPosition.Z);
+            var landed = Vector3.Transform(ground - pivot, undo) + pivot;
+            string path = LoadPath + "/" + part.Name;
+            clip.AddPosition(path, 0f, part.LocalPosition)
+                .AddPosition(path, hitTime - 0.1f, part.LocalPosition)
+                .AddPosition(path, hitTime + 0.45f, landed, AnimationCurve.EaseIn)
+                .AddRotation(path, 0f, Vector3.Zero)
+                .AddRotation(path, hitTime - 0.1f, Vector3.Zero)
+                .AddRotation(path, hitTime + 0.45f, new Vector3(0, 0, tilt));
+        }
         return clip;
     }
 
@@ -372,6 +389,15 @@ public static class LoadTestScene
         foreach (var (time, yaw) in keys)
             AddAboutPivot(clip, RigPath, time, rigRest, pivot, new Vector3(0, yaw, time >= strikeTime && time < strikeTime + 0.2f ? 2.5f : 0f));
         return clip;
+    }
+
+    /// <summary>The load's loose contents (a skip's broken concrete), which a dropped side tips out.</summary>
+    private static List<Transform> Spills(Transform body)
+    {
+        var spills = new List<Transform>();
+        for (int i = 0; i < body.ChildCount; i++)
+            if (body.GetChild(i).Name.StartsWith("Debris", StringComparison.Ordinal)) spills.Add(body.GetChild(i));
+        return spills;
     }
 
     /// <summary>Keys an object so that it turns about a point of its own (in its local space) that stays where it was at rest.</summary>
@@ -402,6 +428,8 @@ public static class LoadTestScene
     /// <summary>Where a lift's failures turn: measured from the load as it hangs in the rig.</summary>
     internal readonly record struct Staging(Vector3 SidePivot, float SideSpan, float Bottom, Vector3 Cg, Vector3 HookAxis, float FarEnd)
     {
+        public float EastEnd => SidePivot.X + SideSpan;
+
         /// <summary>How far a loose load turns on the hook before it meets the column.</summary>
         public const float StrikeYaw = 70f;
 

@@ -15,10 +15,13 @@ public sealed class CertificateSystem : Component
     public TweenAlpha fader = null!;
     /// <summary>Where a failed save or share is told to the trainee; hidden while empty.</summary>
     public TextLabel? noticeLabel;
+    /// <summary>Says when a character of the typed name has no font on this computer; hidden while empty.</summary>
+    public TextLabel? glyphNoticeLabel;
 
     public string filename = "";
     private bool _lastSaveFailed;
     private bool _leaving;
+    private string? _checkedName;
 
     protected override void Start() => StartRoutine(openingRoutine());
 
@@ -41,8 +44,26 @@ public sealed class CertificateSystem : Component
 
     protected override void Update()
     {
-        emailButton.Interactable = nameField.Text.Length > 0;
+        // A name of blanks only would print an empty certificate; it takes a visible character.
+        emailButton.Interactable = !string.IsNullOrWhiteSpace(nameField.Text);
         cert_NameLabel.Text = nameField.Text;
+        if (!ReferenceEquals(_checkedName, nameField.Text))
+        {
+            _checkedName = nameField.Text;
+            CheckGlyphs(_checkedName);
+        }
+    }
+
+    /// <summary>A character no font here can draw is left out of the picture; the trainee is told which, never shown a '?'.</summary>
+    private void CheckGlyphs(string name)
+    {
+        if (glyphNoticeLabel == null) return;
+        string text = "";
+        if (Host.Backends.TextMeasurer is IGlyphCoverage fonts && !fonts.CanDraw(name, out int missing))
+            text = "This computer has no font for one of the characters of your name (U+" + missing.ToString("X4", System.Globalization.CultureInfo.InvariantCulture)
+                + "), so it is left out of the certificate.";
+        glyphNoticeLabel.Text = text;
+        glyphNoticeLabel.SceneObject.SetActive(text.Length > 0);
     }
 
     public void ShareCertEmail()

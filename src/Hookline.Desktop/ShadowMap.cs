@@ -1,0 +1,228 @@
+using System.Numerics;
+using Hookline.Platform;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Hookline.Desktop;
+
+/// <summary>How shadows are drawn: soft edges from several looks into a large map, one look into a smaller map, or none.</summary>
+internal enum ShadowDetail
+{
+    Off,
+    Hard,
+    Soft,
+}
+
+/// <summary>
+/// The depth of the scene as the key light sees it, drawn before each camera pass that has a shadow-casting light. The
+/// light's box is fitted to the meshes that cast, so the map's texels go where the shadows are.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    /// <summary>A texture slot above the ones Raylib's mesh drawing binds for a material's maps.</summary>
+    public const int TextureSlot = 10;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    private readonly Shader _shader;
+    private RlMaterial _material;
+    private readonly uint _framebuffer;
+
+    /// <summary>
+    /// The detail for the graphics quality and the GL renderer: high is soft, low is none, auto is soft on a GPU and a
+    /// single look on software GL, where every extra look into the map costs the CPU a share of the whole frame.
+    /// </summary>
+    public static ShadowDetail DetailFor(GraphicsQuality quality, string? renderer) => quality switch
+    {
+        GraphicsQuality.High => ShadowDetail.Soft,
+        GraphicsQuality.Low => ShadowDetail.Off,
+        _ => GraphicsChoice.IsSoftware(renderer) ? ShadowDetail.Hard : ShadowDetail.Soft,
+    };
+
+    /// <summary>Texels on a side of the map for a detail: a crane's whole yard at a few centimetres a texel, a turntable at a millimetre or two.</summary>
+    public static int SizeFor(ShadowDetail detail) => detail == ShadowDetail.Soft ? 2048 : 1024;
+
+    public ShadowDetail Detail { get; }
+
+    public unsafe ShadowMap(ShadowDetail detail, Action<string> log)
+    {
+        Detail = detail;
+        int size = SizeFor(detail);
+        Size = size;
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            log("Renderer: the shadow shader did not compile; scenes are drawn without shadows.");
+            return;
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _framebuffer = Rlgl.LoadFramebuffer();
+        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        // Some drivers want a colour target beside the depth; one that nothing reads costs little.
+        _colorTexture = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
+        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.FramebufferAttach(_framebuffer, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(_framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsValid = _framebuffer != 0 && DepthTexture != 0 && Rlgl.FramebufferComplete(_framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!IsValid) log("Renderer: no depth target for shadows on this GPU; scenes are drawn without shadows.");
+    }
+
+    private readonly uint _colorTexture;
+
+    public bool IsValid { get; }
+    public int Size { get; }
+    public uint DepthTexture { get; }
+    /// <summary>World to the light's clip space, in System.Numerics' row-vector layout.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+    /// <summary>Depth bias in the map's 0..1 depth, for a face square to the light.</summary>
+    public float DepthBias { get; private set; }
+    /// <summary>How far a looked-up point is pushed off its surface, in world units: about two texels.</summary>
+    public float NormalOffset { get; private set; }
+
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+
+    /// <summary>
+    /// Fits the light's box round every mesh that casts (and a margin), looking along <paramref name="direction"/>.
+    /// Returns false when nothing casts, so the pass draws without shadows. <see cref="IsCurrent"/> tells whether the
+    /// map already holds exactly this view, so a still scene does not draw its shadows again every frame.
+    /// </summary>
+    public bool Fit(List<MeshDraw> meshes, Vector3 direction)
+    {
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        ulong hash = Mix(14695981039346656037UL, direction.X, direction.Y, direction.Z);
+        bool any = false;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var d = meshes[i];
+            if (!d.CastsShadow) continue;
+            LightSpaceBounds(d.Mesh, d.World * view, ref min, ref max);
+            var w = d.World;
+            hash = Mix(hash, d.Mesh.Id, w.M11, w.M12, w.M13, w.M21, w.M22, w.M23, w.M31, w.M32, w.M33, w.M41, w.M42, w.M43);
+            any = true;
+        }
+        if (!any)
+        {
+            _hash = 0;
+            return false;
+        }
+        IsCurrent = hash == _hash;
+        _hash = hash;
+        if (IsCurrent) return true;
+        float width = MathF.Max(max.X - min.X, max.Y - min.Y);
+        float margin = MathF.Max(0.05f, width * 0.02f);
+        min -= new Vector3(margin);
+        max += new Vector3(margin);
+        width = MathF.Max(max.X - min.X, max.Y - min.Y);
+        // The light looks down -Z: the nearest caster has the largest z. Receivers reach far behind the casters (the ground).
+        float near = -max.Z - margin;
+        float far = -min.Z + MathF.Max(20f, width);
+        _view = view;
+        _projection = Ortho(min.X, max.X, min.Y, max.Y, near, far);
+        ViewProjection = view * _projection;
+        float texel = width / Size;
+        NormalOffset = texel * 1.5f;
+        DepthBias = texel * 1.5f / (far - near);
+        return true;
+    }
+
+    /// <summary>True when the last <see cref="Fit"/> found the casters, their poses and the light as the map holds them.</summary>
+    public bool IsCurrent { get; private set; }
+
+    private ulong _hash;
+
+    private static ulong Mix(ulong hash, int id, float a, float b, float c, float d, float e, float f, float g, float h, float i, float j, float k, float l)
+    {
+        hash = (hash ^ (uint)id) * 1099511628211UL;
+        hash = Mix(hash, a, b, c);
+        hash = Mix(hash, d, e, f);
+        hash = Mix(hash, g, h, i);
+        return Mix(hash, j, k, l);
+    }
+
+    private static ulong Mix(ulong hash, float a, float b, float c)
+    {
+        hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(a)) * 1099511628211UL;
+        hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(b)) * 1099511628211UL;
+        return (hash ^ (uint)BitConverter.SingleToInt32Bits(c)) * 1099511628211UL;
+    }
+
+    /// <summary>Draws the casters' depth into the map; leaves the default framebuffer bound and the viewport to the caller.</summary>
+    public void Render(List<MeshDraw> meshes, GpuCache gpu)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+        // Thin parts (webbing, tarps, plates) are single faces seen from either side: both sides cast.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var d = meshes[i];
+            if (!d.CastsShadow || !gpu.TryGetMesh(d.Mesh, out var mesh)) continue;
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(d.World));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Unbinds the map from its slot once a pass is drawn.</summary>
+    public static void Unbind()
+    {
+        Rlgl.ActiveTextureSlot(TextureSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Grows a light-space box by a mesh's local bounds carried through its world and the light's view.</summary>
+    internal static void LightSpaceBounds(Hookline.Platform.Mesh mesh, in Matrix4x4 toLight, ref Vector3 min, ref Vector3 max)
+    {
+        var c = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var e = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var center = Vector3.Transform(c, toLight);
+        var extent = new Vector3(
+            MathF.Abs(toLight.M11) * e.X + MathF.Abs(toLight.M21) * e.Y + MathF.Abs(toLight.M31) * e.Z,
+            MathF.Abs(toLight.M12) * e.X + MathF.Abs(toLight.M22) * e.Y + MathF.Abs(toLight.M32) * e.Z,
+            MathF.Abs(toLight.M13) * e.X + MathF.Abs(toLight.M23) * e.Y + MathF.Abs(toLight.M33) * e.Z);
+        min = Vector3.Min(min, center - extent);
+        max = Vector3.Max(max, center + extent);
+    }
+
+    /// <summary>OpenGL orthographic projection (clip depth -1..1) in System.Numerics' row-vector layout.</summary>
+    internal static Matrix4x4 Ortho(float left, float right, float bottom, float top, float near, float far) => new(
+        2f / (right - left), 0, 0, 0,
+        0, 2f / (top - bottom), 0, 0,
+        0, 0, -2f / (far - near), 0,
+        -(right + left) / (right - left), -(top + bottom) / (top - bottom), -(far + near) / (far - near), 1);
+
+    public unsafe void Dispose()
+    {
+        // Unloading the framebuffer frees its depth attachment with it.
+        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+        if (_colorTexture != 0) Rlgl.UnloadTexture(_colorTexture);
+        if (_material.Maps != null) Raylib.MemFree(_material.Maps);
+        if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shader);
+    }
+}
