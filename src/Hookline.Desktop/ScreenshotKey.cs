@@ -17,7 +17,16 @@ internal sealed class ScreenshotKey : Component
         var picture = ScreenCapture.CaptureRgb24();
         string name = "Screenshot_" + LocalClock.Format("yyyy-MM-dd_HH-mm-ss-fff") + ".png";
         var result = PersistentData.WriteAllBytes(name, ScreenCapture.EncodeToPng(picture));
-        if (result.Succeeded) Debug.Log("Screenshot saved: " + result.Path);
-        else Debug.LogError("Screenshot not saved: " + result.Error);
+        // Said on screen too, after the capture, so the line is not in the picture it announces.
+        if (result.Succeeded)
+        {
+            Debug.Log("Screenshot saved: " + result.Path);
+            ScreenNotice.Show("Screenshot saved: " + name);
+        }
+        else
+        {
+            Debug.LogError("Screenshot not saved: " + result.Error);
+            ScreenNotice.Show("Screenshot not saved: " + result.Error);
+        }
     }
 }

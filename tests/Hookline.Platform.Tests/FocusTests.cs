@@ -143,3 +143,30 @@ public class FocusTests
         }
     }
 }
+
+public class HoverTests
+{
+    [Theory]
+    [InlineData("#27394A", true)]  // a dark card brightens
+    [InlineData("#F2B705", false)] // safety yellow is light: it darkens
+    [InlineData("#FFFFFF", false)] // white cannot: it darkens
+    public void ThePointerOverAControlChangesItsColourPlainly(string hex, bool brighter)
+    {
+        SceneObject box = null!;
+        var host = UiTestScene.Host(canvas =>
+        {
+            box = UiTestScene.Box("Button", canvas, UiTestScene.V(0.5f, 0.5f), UiTestScene.V(0, 0), UiTestScene.V(200, 80));
+            box.GetComponent<Image>()!.Color = Color.FromHex(hex);
+            box.AddComponent<Button>();
+        });
+        var image = box.GetComponent<Image>()!;
+        host.Step();
+        var normal = image.Color * image.Tint;
+        host.MoveTo(host.ScreenCenterOf(box));
+        host.Step(2);
+        var hover = image.Color * image.Tint;
+        int change = Math.Abs(hover.R8 - normal.R8) + Math.Abs(hover.G8 - normal.G8) + Math.Abs(hover.B8 - normal.B8);
+        Assert.True(change >= 30, "hover changed the colour by only " + change + " levels");
+        Assert.Equal(brighter, hover.G8 > normal.G8);
+    }
+}

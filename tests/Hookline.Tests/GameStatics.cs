@@ -13,6 +13,7 @@ internal static class GameStatics
         AudioManager.ResetStatics();
         QuizController.ResetStatics();
         SettingsMenu.ResetStatics();
+        ScreenNotice.ResetStatics();
         CanvasHelper.ResetStatics();
         TrainingRecorder.ResetToInitial();
     }

@@ -10,7 +10,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic that shows the control's state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
     public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    /// <summary>
+    /// The hover tint. The default brightens a dark control by a third and darkens a light one (which cannot get
+    /// brighter) instead, so the pointer over any control is plain to see.
+    /// </summary>
+    public Color HighlightedColor { get; set; } = DefaultHighlight;
+
+    public static readonly Color DefaultHighlight = new(1.3f, 1.3f, 1.3f);
+    private static readonly Color s_lightHover = new(0.84f, 0.84f, 0.84f);
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -30,7 +37,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     /// <summary>The colour the target graphic shows now.</summary>
     public Color CurrentTint =>
-        !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+        !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverTint() : NormalColor;
+
+    private Color HoverTint()
+    {
+        if (HighlightedColor != DefaultHighlight || TargetGraphic == null) return HighlightedColor;
+        var c = TargetGraphic.Color;
+        float luminance = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        return luminance > 0.6f ? s_lightHover : HighlightedColor;
+    }
 
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 

@@ -234,15 +234,18 @@ public static class LoadInspectionScene
         var tick = UiKit.Picture("Tick", box.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(44, 44));
         UiKit.Label("Name", item.Transform, "", 32, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(72, 0), new Vector2(436, 60));
         // The row is a button too: from the keyboard (Tab, Enter) it opens its piece as a tap on the piece does.
+        // Its backing shows only under the pointer (or pressed), so the list reads as a list until then.
         var hover = item.AddComponent<Image>(i =>
         {
-            i.Color = Palette.Card with { A = 0f };
+            i.Color = Palette.Card;
             i.CornerRadius = 10f;
         });
         item.AddComponent<Button>(b =>
         {
             b.TargetGraphic = hover;
-            b.NormalColor = Color.White;
+            b.NormalColor = Color.White with { A = 0f };
+            b.HighlightedColor = new Color(1.3f, 1.3f, 1.3f);
+            b.DisabledColor = Color.White with { A = 0f };
         });
         item.AddComponent<ProgressItemUI>(u =>
         {

@@ -73,7 +73,7 @@ public static class LoadTestScene
         var passRetry = UiKit.Button("PassRetryButton", pass.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
         passRetry.SceneObject.SetActive(false);
 
-        var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, 0), new Vector2(760, 900), Palette.Panel);
+        var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, -40), new Vector2(760, 840), Palette.Panel);
         UiKit.Label("FailTitle", fail.Transform, "The lift failed", 60, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 90), bold: true);
         UiKit.Label("FailLead", fail.Transform, "What went wrong:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -130), new Vector2(680, 44));
         var row = UiKit.Rect("InspectionFailureRow", fail.Transform, UiKit.TopLeft, new Vector2(40, -180), new Vector2(680, 300));
@@ -86,7 +86,7 @@ public static class LoadTestScene
             r.detailLabel = failDetail;
             r.icon = icon;
         });
-        var others = UiKit.Label("OtherFailures", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -500), new Vector2(680, 240));
+        var others = UiKit.Label("OtherFailures", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -500), new Vector2(680, 190));
         var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
         failBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         var failRetry = UiKit.Button("FailRetryButton", fail.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);

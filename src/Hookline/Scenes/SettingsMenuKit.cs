@@ -93,6 +93,22 @@ public static class SettingsMenuKit
         _ = resume;
 
         var confirm = DialogKit.Confirm("SettingsConfirm", t, "Yes, leave", "Stay");
+        var noticeBack = UiKit.Panel("ScreenNotice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1100, 70), Palette.Panel with { A = 0.94f }, 16);
+        noticeBack.RaycastTarget = false;
+        var noticeGroup = noticeBack.SceneObject.AddComponent<UiGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksRaycasts = false;
+            g.Interactable = false;
+        });
+        var noticeText = UiKit.FillLabel("NoticeText", noticeBack.SceneObject.Transform, "", 28, Palette.Yellow, TextAnchor.MiddleCenter, 10, bold: true);
+        noticeText.RaycastTarget = false;
+        noticeBack.SceneObject.AddComponent<ScreenNotice>(n =>
+        {
+            n.label = noticeText;
+            n.group = noticeGroup;
+        });
+
         // Last on the top canvas, so the ring draws over the overlay and its question too.
         FocusRing.Build(t, root.GetComponent<CanvasScaler>()!);
         menu = root.AddComponent<SettingsMenu>(m =>

@@ -36,7 +36,7 @@ public sealed class FocusRing : Component
         var image = obj.AddComponent<Image>(i =>
         {
             i.Color = Palette.Yellow;
-            i.Outline = 5f;
+            i.Outline = 7f;
             i.CornerRadius = 16f;
             i.RaycastTarget = false;
             i.Enabled = false;
