@@ -86,14 +86,19 @@ internal sealed class GpuCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0) return;
+        if (_frame % 60 == 0) ReleaseNotDrawn(IdleFrames);
+    }
+
+    /// <summary>Frees every copy not drawn in the last <paramref name="frames"/> frames.</summary>
+    public void ReleaseNotDrawn(int frames)
+    {
         _idleMeshes.Clear();
         foreach (var (id, entry) in _meshes)
-            if (_frame - entry.LastUsed > IdleFrames) _idleMeshes.Add(id);
+            if (_frame - entry.LastUsed > frames) _idleMeshes.Add(id);
         foreach (int id in _idleMeshes) ReleaseMesh(id);
         _idleTextures.Clear();
         foreach (var (picture, entry) in _textures)
-            if (_frame - entry.LastUsed > IdleFrames) _idleTextures.Add(picture);
+            if (_frame - entry.LastUsed > frames) _idleTextures.Add(picture);
         foreach (var picture in _idleTextures) ReleaseTexture(picture);
     }
 

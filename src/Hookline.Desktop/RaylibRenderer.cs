@@ -113,6 +113,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Release(IReadOnlyCollection<PlatformMesh> meshes, IReadOnlyCollection<Picture> pictures) => _gpu.Release(meshes, pictures);
 
+    /// <summary>Frees the GPU copies of meshes and pictures not drawn in the last frames (after a scene change).</summary>
+    public void ReleaseNotDrawn(int frames) => _gpu.ReleaseNotDrawn(frames);
+
     public unsafe void Dispose()
     {
         _gpu.Dispose();
