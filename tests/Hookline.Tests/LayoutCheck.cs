@@ -8,7 +8,8 @@ namespace Hookline.Tests;
 /// every control that can be pressed lies wholly in the window and nothing else takes its clicks; every piece of
 /// gear that can be tapped lies in the window, in front of every other piece and under no hit-blocking panel; no
 /// text runs out of its box, off the window or over other text. Call it on any screen:
-/// <c>LayoutCheck.AssertClean(host, "my screen")</c>, after the screen has settled (fades done).
+/// <c>LayoutCheck.AssertClean(host, "my screen")</c>, after the screen has settled (fades done) and a frame was stepped
+/// since the last change (text is checked as that frame drew it).
 /// </summary>
 internal static class LayoutCheck
 {
@@ -166,10 +167,9 @@ internal static class LayoutCheck
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>Text as drawn this frame: inside its box, its clip and the window, and clear of other text that is not painted over.</summary>
+    /// <summary>Text as the last frame drew it: inside its box, its clip and the window, and clear of other text that is not painted over.</summary>
     private static void CheckText(HeadlessHost host, RectF window, List<string> problems)
     {
-        host.Step();
         var cmds = host.Host.Render.Frame.Ui;
         var measurer = host.Backends.TextMeasurer;
         var lines = new List<TextLine>();

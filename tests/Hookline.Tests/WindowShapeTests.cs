@@ -96,7 +96,7 @@ public class WindowShapeTests
 
     private static float Alpha(HeadlessHost host, string name) => host.Get(name).GetComponent<UiGroup>()!.Alpha;
 
-    private static IEnumerable<(HeadlessHost Host, string Phase, LayoutCheck.Options? Options)> Visit(string screen)
+    internal static IEnumerable<(HeadlessHost Host, string Phase, LayoutCheck.Options? Options)> Visit(string screen)
     {
         var parts = screen.Split(':');
         switch (parts[0])

@@ -158,8 +158,16 @@ public sealed class EventSystem
         return true;
     }
 
-    /// <summary>The key went down this frame and its control took the press.</summary>
-    public bool PressOnKey(Key key, Selectable? control) => _host.Input.GetKeyDown(key) && Press(control);
+    /// <summary>
+    /// The key went down this frame and its control took the press. The key is then used up for the frame, so
+    /// nothing behind (the settings overlay's Escape, another shortcut) acts on the same press.
+    /// </summary>
+    public bool PressOnKey(Key key, Selectable? control)
+    {
+        if (!_host.Input.GetKeyDown(key) || !Press(control)) return false;
+        _host.Input.ConsumeKey(key);
+        return true;
+    }
 
     private bool ClickPoint(SceneObject? target, out Vector2 point)
     {

@@ -10,12 +10,16 @@ public static partial class GearModels
     /// beads and the like as marks; a missing tag, stamp, marking or latch by hiding that part; a change of shape (a
     /// kink, a bend, an opened throat) as a deformed stub, since only <see cref="BuildFaulty"/> reshapes the whole piece.
     /// </summary>
+    /// <summary>How much larger than a fortieth of the piece a defect's marks are drawn.</summary>
+    public const float MarkScale = 3f;
+
     public static void BuildDefect(string gearKind, string issueId, Transform anchor)
     {
         string name = DefectAnchorName(gearKind, issueId);
         var model = anchor.Parent ?? anchor;
         float scale = MathF.Max(1e-4f, model.LocalScale.X);
-        float u = ViewSize / scale / 40f;
+        // Marks are drawn larger than life: a defect the trainee cannot make out at the opening view teaches nothing.
+        float u = ViewSize / scale / 40f * MarkScale;
         var at = ModelKit.Node("DefectLook", anchor).Transform;
         switch (name)
         {
@@ -61,7 +65,7 @@ public static partial class GearModels
             case "Defect_CrackedWeld":
             case "Defect_CrackedSleeve":
                 for (int i = 0; i < 4; i++)
-                    ModelKit.Box("Crack" + i, at, new Vector3(u * 0.9f, u * 0.12f, u * 0.25f), ModelPalette.Crack,
+                    ModelKit.Box("Crack" + i, at, new Vector3(u * 0.9f, u * 0.22f, u * 0.25f), ModelPalette.Crack,
                         new Vector3((i - 1.5f) * u * 0.75f, (i % 2 == 0 ? 1 : -1) * u * 0.12f, 0), new Vector3(0, 0, i % 2 == 0 ? 28 : -28));
                 break;
             case "Defect_HeatTint":
@@ -80,8 +84,14 @@ public static partial class GearModels
                 if (name == "Defect_Worn") ModelKit.Box("Split", at, new Vector3(u * 2.6f, u * 0.12f, u * 0.3f), ModelPalette.Soot);
                 break;
             case "Defect_BurnHoles":
+                // Holes melted into the cover: flat dark discs with a hardened brown rim, lying on the surface, not balls on it.
                 for (int i = 0; i < 3; i++)
-                    ModelKit.Ball("Hole" + i, at, u * (0.3f + 0.1f * i), ModelPalette.Scorch, new Vector3((i - 1) * u * 0.9f, (i % 2) * u * 0.6f, 0), new Vector3(1f, 1f, 0.4f), 8);
+                {
+                    float r = u * (0.3f + 0.1f * i);
+                    var p = new Vector3((i - 1) * u * 0.9f, (i % 2) * u * 0.6f, 0);
+                    ModelKit.Cylinder("Rim" + i, at, r * 1.35f, u * 0.06f, ModelPalette.Of("#6B4423"), p, new Vector3(90, 0, 0), 12);
+                    ModelKit.Cylinder("Hole" + i, at, r, u * 0.08f, ModelPalette.Scorch, p, new Vector3(90, 0, 0), 12);
+                }
                 break;
             case "Defect_BrokenStitching":
                 for (int i = 0; i < 5; i++)

@@ -110,8 +110,8 @@ public static partial class GearModels
                 BentLinkOverlay(ModelKit.Node("BentLink", m, LegPoint(0, 0.83f)).Transform);
         }
         var tag = ModelKit.Node("Tag", m, new Vector3(0, 0.86f, 0.03f));
-        ModelKit.Box("Plate", tag.Transform, new Vector3(0.05f, 0.04f, 0.003f), ModelPalette.Galvanised);
-        ModelKit.Box("Stamp", tag.Transform, new Vector3(0.03f, 0.006f, 0.004f), ModelPalette.Soot, new Vector3(0, 0.006f, 0));
+        ModelKit.Box("Plate", tag.Transform, new Vector3(0.13f, 0.1f, 0.003f), ModelPalette.Galvanised);
+        ModelKit.Box("Stamp", tag.Transform, new Vector3(0.06f, 0.012f, 0.004f), ModelPalette.Soot, new Vector3(0, 0.012f, 0));
         var face = new Vector3(0, 0, ChainWire * 0.5f);
         Anchor("Defect_StretchedLinks", m, LegPoint(1, 0.67f) + face);
         Anchor("Defect_Gouge", m, LegPoint(2, 0.39f) + face);
@@ -141,7 +141,7 @@ public static partial class GearModels
             float t = i / 40f;
             pts.Add(RopeAt(t));
             // A dog-leg: the rope jumps sideways and back within a few centimetres.
-            if (kink && i == 12) pts.Add(RopeAt(t + 0.005f) + new Vector3(0.07f, 0.02f, 0));
+            if (kink && (i == 12 || i == 13)) pts.Add(RopeAt(t + 0.005f) + new Vector3(i == 12 ? 0.24f : 0.2f, 0.04f, 0.06f));
         }
         var path = pts.ToArray();
         var body = ModelKit.Node("Body", m);
@@ -163,8 +163,8 @@ public static partial class GearModels
             ModelKit.Cylinder("Ferrule", s.Transform, R * 2.3f, 0.07f, ModelPalette.Galvanised, Vector3.Zero, null, 14);
         }
         var tag = ModelKit.Node("Tag", m, new Vector3(0.045f, 0.64f, 0));
-        ModelKit.Box("Plate", tag.Transform, new Vector3(0.05f, 0.035f, 0.003f), ModelPalette.Label);
-        ModelKit.Rod("Tie", tag.Transform, new Vector3(-0.02f, 0.017f, 0), new Vector3(-0.045f, 0.05f, 0), 0.002f, ModelPalette.Galvanised, 6);
+        ModelKit.Box("Plate", tag.Transform, new Vector3(0.16f, 0.11f, 0.003f), ModelPalette.Label);
+        ModelKit.Rod("Tie", tag.Transform, new Vector3(-0.04f, 0.035f, 0), new Vector3(-0.045f, 0.06f, 0), 0.002f, ModelPalette.Galvanised, 6);
         Anchor("Defect_BrokenWires", m, RopeAt(0.62f) + new Vector3(0, 0, R));
         Anchor("Defect_Kink", m, RopeAt(0.3f) + new Vector3(0.03f, 0, R));
         Anchor("Defect_Birdcage", m, RopeAt(0.45f) + new Vector3(0, 0, R * 0.5f));
@@ -194,8 +194,8 @@ public static partial class GearModels
                 ModelKit.Box("Stitch" + s, eye.Transform, new Vector3(W * 0.9f, 0.004f, T * 2.4f), ModelPalette.Label, new Vector3(0, sy - 0.05f + s * 0.033f, 0));
         }
         var tag = ModelKit.Node("Tag", m, new Vector3(0, 0.7f, T * 1.2f));
-        ModelKit.Box("Label", tag.Transform, new Vector3(0.07f, 0.09f, 0.003f), ModelPalette.Label);
-        ModelKit.Box("Print", tag.Transform, new Vector3(0.05f, 0.01f, 0.004f), ModelPalette.Stencil, new Vector3(0, 0.02f, 0));
+        ModelKit.Box("Label", tag.Transform, new Vector3(0.1f, 0.18f, 0.003f), ModelPalette.Label);
+        ModelKit.Box("Print", tag.Transform, new Vector3(0.07f, 0.012f, 0.004f), ModelPalette.Stencil, new Vector3(0, 0.03f, 0));
         Anchor("Defect_Cut", m, new Vector3(W * 0.5f, -0.2f, 0));
         Anchor("Defect_RedYarns", m, new Vector3(0, 0.3f, T * 0.6f));
         Anchor("Defect_Melted", m, new Vector3(0, -0.5f, T * 0.6f));
@@ -221,7 +221,7 @@ public static partial class GearModels
         // Stitched cover seam down one strand.
         ModelKit.Box("Seam", body.Transform, new Vector3(0.004f, length * 0.7f, 0.004f), ModelPalette.Of("#1F8F4E"), new Vector3(-0.065f, 0, 0.024f));
         var tag = ModelKit.Node("Tag", m, new Vector3(0.075f, 0.6f, 0));
-        ModelKit.Box("Label", tag.Transform, new Vector3(0.05f, 0.07f, 0.003f), ModelPalette.Label);
+        ModelKit.Box("Label", tag.Transform, new Vector3(0.12f, 0.18f, 0.003f), ModelPalette.Label);
         Anchor("Defect_Cut", m, new Vector3(0.085f, -0.2f, 0.01f));
         Anchor("Defect_Knot", m, new Vector3(0.05f, 0.2f, 0.025f));
         Anchor("Defect_BurnHoles", m, new Vector3(-0.065f, -0.5f, 0.022f));

@@ -45,7 +45,10 @@ public static class RiggingKit
             tipPts[^1] = last + new Vector3(0.02f, 0.03f, 0);
         }
         var tip = new Vector3[tipPts.Length];
-        var twist = Quaternion.CreateFromAxisAngle(Vector3.UnitY, shape == HookShape.Twisted ? 0.45f : 0f);
+        // A twisted hook's point stands well out of the hook's plane: plain to see from the front as well as the side.
+        var twist = shape == HookShape.Twisted
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.3f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f)
+            : Quaternion.Identity;
         var pivot = new Vector3(0.1f, 0.13f, 0);
         for (int i = 0; i < tip.Length; i++) tip[i] = (pivot + Vector3.Transform(tipPts[i] - pivot, twist) - saddle) * s;
         var tipRadii = new float[tip.Length];

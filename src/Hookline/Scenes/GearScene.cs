@@ -129,7 +129,8 @@ public static class GearScene
         stripRect.SizeDelta = new Vector2(0, HeadingStripHeight);
         strip.AddComponent<Image>(i =>
         {
-            i.Color = Palette.Panel with { A = 0.94f };
+            // Opaque: a hoist rope or a tall piece behind it must not show through the title.
+            i.Color = Palette.Panel;
             i.RaycastTarget = false;
         });
         var edge = UiKit.Rect("StripEdge", strip.Transform, UiKit.BottomCenter, Vector2.Zero, Vector2.Zero);
@@ -370,6 +371,95 @@ public static class GearScene
         return (lo, hi, wide);
     }
 
+    /// <summary>The box, in the issue's space, round every mark its defect draws.</summary>
+    private static (Vector3 Min, Vector3 Max) MarkBounds(Transform issue)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var renderers = issue.SceneObject.GetComponentsInChildren<MeshRenderer>(true);
+        foreach (var r in renderers)
+            if (r.Mesh != null && !Under(r.Transform, issue, "SelectionHighlight")) Grow(r.Mesh, RelativeMatrix(r.Transform, issue), ref min, ref max);
+        return min.X <= max.X ? (min, max) : (Vector3.Zero, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// The box, in the issue's space, round what a whole faulty piece changes from the sound one: parts reshaped,
+    /// moved or recoloured, parts added, and parts it leaves off. Both pieces lie in the same place.
+    /// </summary>
+    private static (Vector3 Min, Vector3 Max) ChangedBounds(Transform soundModel, Transform faultyRoot, Transform issue)
+    {
+        var faultyModel = faultyRoot.Find("Model")!;
+        var toIssue = RelativeMatrix(faultyModel, issue);
+        var sound = new Dictionary<string, MeshRenderer>(StringComparer.Ordinal);
+        Collect(soundModel, "", sound);
+        var faulty = new Dictionary<string, MeshRenderer>(StringComparer.Ordinal);
+        Collect(faultyModel, "", faulty);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (path, f) in faulty)
+        {
+            var fm = RelativeMatrix(f.Transform, faultyModel);
+            if (sound.TryGetValue(path, out var s) && s.Mesh == f.Mesh && s.SharedMaterial?.Color == f.SharedMaterial?.Color
+                && Near(RelativeMatrix(s.Transform, soundModel), fm)) continue;
+            Grow(f.Mesh!, fm * toIssue, ref min, ref max);
+            if (s != null) Grow(s.Mesh!, RelativeMatrix(s.Transform, soundModel) * toIssue, ref min, ref max);
+        }
+        foreach (var (path, s) in sound)
+            if (!faulty.ContainsKey(path)) Grow(s.Mesh!, RelativeMatrix(s.Transform, soundModel) * toIssue, ref min, ref max);
+        return min.X <= max.X ? (min, max) : MarkBounds(issue);
+    }
+
+    /// <summary>Every shown mesh below a root by its path of names (a repeated name counted among its siblings).</summary>
+    private static void Collect(Transform t, string path, Dictionary<string, MeshRenderer> into)
+    {
+        var r = t.SceneObject.GetComponent<MeshRenderer>();
+        if (r?.Mesh != null && t.SceneObject.ActiveSelf) into[path] = r;
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (!c.SceneObject.ActiveSelf) continue;
+            seen.TryGetValue(c.Name, out int n);
+            seen[c.Name] = n + 1;
+            Collect(c, path + "/" + c.Name + "#" + n, into);
+        }
+    }
+
+    private static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        for (int i = 0; i < 4; i++)
+            for (int j = 0; j < 4; j++)
+                if (MathF.Abs(a[i, j] - b[i, j]) > 1e-4f) return false;
+        return true;
+    }
+
+    /// <summary>A node's pose in an ancestor's space, from the local poses between them (the ancestor's own scale left out).</summary>
+    private static Matrix4x4 RelativeMatrix(Transform t, Transform ancestor)
+    {
+        var m = Matrix4x4.Identity;
+        for (var at = t; at != null && at != ancestor; at = at.Parent) m *= at.LocalMatrix;
+        return m;
+    }
+
+    private static bool Under(Transform t, Transform root, string name)
+    {
+        for (var at = t; at != null && at != root; at = at.Parent)
+            if (at.Name == name) return true;
+        return false;
+    }
+
+    private static void Grow(Mesh mesh, in Matrix4x4 m, ref Vector3 min, ref Vector3 max)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var p = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+    }
+
     /// <summary>One possible defect at its anchor on the piece: a mark on the sound piece, or a whole faulty piece in its place.</summary>
     private static void BuildIssue(string gearKind, GearIssueContent issue, int index, Transform soundParts, Transform issueSpace)
     {
@@ -396,7 +486,15 @@ public static class GearScene
             GearModels.BuildDefect(gearKind, issue.issueTitle, obj.Transform);
         }
 
-        obj.AddComponent<SphereCollider>(c => c.Radius = u * 3.4f);
+        // The tap area is the whole defective part: what the defect adds or changes, or where a part went missing.
+        var (boxMin, boxMax) = issue.replacesModel ? ChangedBounds(soundParts, obj.Transform.Find("FaultyModel")!, obj.Transform) : MarkBounds(obj.Transform);
+        var boxSize = boxMax - boxMin;
+        var grow = Vector3.Max(boxSize * 0.15f, new Vector3(u * 1.2f));
+        obj.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = (boxMin + boxMax) * 0.5f;
+            c.Size = Vector3.Max(boxSize + grow * 2f, new Vector3(u * 3f));
+        });
         var highlight = new SceneObject("SelectionHighlight", obj.Transform);
         // A thin ring round the defect, not a blob over it.
         ModelKit.Shape("Ring", highlight.Transform, Primitives.Torus(0.5f, 0.035f), new Material(Highlight), Vector3.Zero, null, new Vector3(u * 8f));
