@@ -16,7 +16,7 @@ namespace Hookline.Tests;
 public class MonkeyTests : IDisposable
 {
     private const int DefaultFrames = 4000;
-    private const int DefaultSeed = 2;
+    private const int DefaultSeed = 3;
     /// <summary>Frames between walks home.</summary>
     private const int HomeEvery = 1000;
     /// <summary>Longer than any cover or fade the game holds input for.</summary>
@@ -31,8 +31,8 @@ public class MonkeyTests : IDisposable
     // What a trainee presses to get back to the menu, most direct first.
     private static readonly string[] s_wayHome =
     {
-        "ReturnToMainMenuButton", "ReturnButton", "QuizMenuButton", "HubMenuButton", "MenuButton", "BackButton", "YesButton",
-        "NoButton", "SettingsNoticeOk", "LooksGoodButton", "CancelResetButton", "TestButton",
+        "ReturnToMainMenuButton", "ReturnButton", "QuizMenuButton", "HubMenuButton", "SettingsMenuButton", "MenuButton", "BackButton", "YesButton",
+        "NoButton", "SettingsNoticeOk", "LooksGoodButton", "CancelResetButton", "TestButton", "ResumeButton",
     };
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "hookline-monkey-" + Guid.NewGuid().ToString("N"));
@@ -138,7 +138,9 @@ public class MonkeyTests : IDisposable
             }
             for (int i = 0; i < 60 * 90; i++)
             {
-                if (SceneManager.ActiveScene.Name == GameScenes.MainMenu && !events.InputBlocked && SceneChanger.instance?.IsTransitioning != true) return;
+                // Home is the menu itself, settled, with no overlay left open over it.
+                if (SceneManager.ActiveScene.Name == GameScenes.MainMenu && !events.InputBlocked && SceneChanger.instance?.IsTransitioning != true
+                    && SettingsMenu.instance?.IsOpen != true) return;
                 if (i % 20 == 0)
                 {
                     ClickableButtons();
@@ -154,7 +156,9 @@ public class MonkeyTests : IDisposable
                 host.Step();
                 Check(frame);
             }
-            Assert.Fail("no way back to the main menu from " + Where(frame));
+            ClickableButtons();
+            Assert.Fail("no way back to the main menu (input held: " + events.InputBlocked + ", clickable: "
+                + string.Join(" ", buttons.Select(b => b.SceneObject.Name)) + ") from " + Where(frame));
         }
 
         for (int frame = 0; frame < frames; frame++)

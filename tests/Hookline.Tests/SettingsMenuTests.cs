@@ -132,4 +132,20 @@ public class SettingsMenuTests
             Assert.Equal(m.right ? ResultMark.SafeRight : ResultMark.SafeWrong, m.dot!.Color);
         });
     }
+
+    [Fact]
+    public void AnOpenOverlayWithTheFocusRingShownAllocatesNothingPerFrame()
+    {
+        var host = GameHostFactory.Create(null, LoadInspectionScene.Name);
+        WaitForScene(host, LoadInspectionScene.Name);
+        ClickWhenReady(host, "SettingsButton");
+        host.Step(20);
+        host.PressKey(Key.Tab);
+        host.Step(40);
+        Assert.True(host.Host.Events.Focus.Visible);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(30);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 256, bytes + " bytes in 30 frames");
+    }
 }

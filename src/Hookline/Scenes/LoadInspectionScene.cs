@@ -80,7 +80,7 @@ public static class LoadInspectionScene
         var start = UiKit.Button("StartInspectionButton", it, "Start inspection", UiKit.BottomCenter, new Vector2(0, 40), new Vector2(460, 104), Palette.Yellow, Palette.TextDark, null, 40);
 
         var (popup, inspect, back) = InspectionSceneKit.Popup(ct, "Inspect it", "Back", UiKit.Center, new Vector2(-200, -40));
-        var menu = UiKit.Button("HubMenuButton", ct, "Main menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 36), new Vector2(320, 84), Palette.Card, Palette.Text, null, 30);
+        var menu = UiKit.Button("HubMenuButton", ct, "Menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 36), new Vector2(300, 84), Palette.Card, Palette.Text, null, 30);
         menu.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         var confirm = DialogKit.Confirm("HubConfirm", ct, "Yes", "No");
 
