@@ -87,6 +87,45 @@ public class DefectVisibilityTests
         Assert.True(missed == 0, $"{pieceID} '{issueTitle}': {missed} of {tried} taps on the changed pixels miss it (first at {firstMiss})");
     }
 
+    [Fact]
+    public void AWrongTapSaysNothingWrongThereAndCostsNothingWhileATapOnTheDefectFindsIt()
+    {
+        var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(1280, 720) });
+        GlobalState.currentActiveLoadID = LoadIds.SkipPan;
+        GlobalState.inspectionStepStateDict["CraneHook"] = "bad";
+        GlobalState.inspectionStepStateDict["CraneHook_missedIssue"] = "Safety latch missing";
+        host.Start("Gear_CraneHook");
+        host.Step(90);
+        var inspection = host.FindComponent<InspectionObject>()!;
+        var cue = host.FindComponent<WrongTapCue>()!;
+        var camera = Camera.Main!;
+        var shank = camera.WorldToScreenPoint(ModelKit.FindDeep(inspection.baseModel!.Transform, "HookBlock")!.Position);
+
+        host.Tap(new Vector2(shank.X, shank.Y));
+        host.Step(3);
+        Assert.True(cue.Showing, "a tap on the hook block, away from the latch, shows the cue");
+        Assert.Equal(1f, cue.cue!.Alpha);
+        Assert.True(inspection.doneButton!.Interactable);
+        Assert.Equal("bad", GlobalState.queryInspectionDict("CraneHook"));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Line.StartsWith("Issue selected", StringComparison.Ordinal));
+        host.StepSeconds(WrongTapCue.ShowFor + WrongTapCue.FadeFor + 0.1f);
+        Assert.False(cue.Showing);
+        Assert.Equal(0f, cue.cue.Alpha);
+
+        // The sky beside the piece is not the piece: nothing to say.
+        host.Tap(new Vector2(40, 400));
+        host.Step(3);
+        Assert.False(cue.Showing);
+
+        var latch = inspection.issues.Single(i => i.SceneObject.ActiveSelf);
+        var box = latch.GetComponent<BoxCollider>()!;
+        var at = camera.WorldToScreenPoint(latch.Transform.TransformPoint(box.Center));
+        host.Tap(new Vector2(at.X, at.Y));
+        host.Step(3);
+        Assert.False(cue.Showing);
+        Assert.Contains(host.Log.Lines, l => l.Line == "Issue selected: Safety latch missing");
+    }
+
     private static List<(int X, int Y)> ChangedPixels(HeadlessHost host, InspectionObject inspection, InspectionIssue issue, DragRotate rotate, float turn, Camera camera)
     {
         Turn(host, rotate, turn);

@@ -11,6 +11,7 @@ public class EscapeTests
         "test lift before the lift: settings, no leaving",
         "hub with its question open: the question closes",
         "hub: the leave question",
+        "hub with a piece's popup open: the popup closes",
         "quiz: the leave question",
         "certificate: back to the menu",
         "settings open: it closes",
@@ -43,6 +44,15 @@ public class EscapeTests
                 WaitForScene(host, LoadInspectionScene.Name);
                 host.Step(30);
                 expected = () => host.FindComponent<InspectionHubController>()!.confirmBox!.Message == InspectionHubController.LeaveQuestion && !SettingsMenu.instance!.IsOpen;
+                break;
+            case "hub with a piece's popup open: the popup closes":
+                host = GameHostFactory.Create(_ => GlobalState.inspectionStepStateDict[GameContent.Inspection(LoadIds.HVAC).inspectionObjects[0].id] = "good", LoadInspectionScene.Name);
+                WaitForScene(host, LoadInspectionScene.Name);
+                host.StepUntil(() => GlobalState.canInteractWith3DObjects, 240, "hub ready");
+                var hub = host.FindComponent<InspectionHubController>()!;
+                hub.InspectionObject_OnTap(hub.currentInspectionData!.inspectionObjectButtons[0]);
+                host.StepUntil(() => host.Host.Events.CanClick(hub.inspectionObjectPopup!.SceneObject.Transform.Find("BackButton")!.SceneObject), 120, "popup up");
+                expected = () => !hub.inspectionObjectPopup!.IsShown && !hub.confirmBox!.IsOpen && GlobalState.canInteractWith3DObjects;
                 break;
             case "quiz: the leave question":
                 host = GameHostFactory.Create(null, GameScenes.Quiz);

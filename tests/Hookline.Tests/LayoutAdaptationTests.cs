@@ -188,5 +188,13 @@ public class LayoutAdaptationTests
         }
         host.StepSeconds(1.1f);
         Assert.False(auto.paused);
+
+        // A mouse resting on the list holds it too, until it leaves.
+        host.MoveTo(new Vector2(640, 360));
+        host.StepSeconds(3f);
+        Assert.True(auto.paused);
+        host.HoverNone();
+        host.StepSeconds(2.1f);
+        Assert.False(auto.paused);
     }
 }

@@ -10,6 +10,8 @@ public static class Input
     public static int TouchCount => System.TouchCount;
     public static Touch GetTouch(int index) => System.GetTouch(index);
     public static Vector2 MousePosition => System.MousePosition;
+    /// <summary>Where the mouse rests over the window, if it does (no touch screen has one).</summary>
+    public static Vector2? Hover => System.Hover;
     public static bool GetMouseButton(int button) => System.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => System.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp(button);

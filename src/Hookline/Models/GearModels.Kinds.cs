@@ -295,7 +295,7 @@ public static partial class GearModels
     private static (Vector3, Vector3) SkipLug(Transform m, string? fault)
     {
         var body = ModelKit.Node("Body", m);
-        var paint = ModelPalette.SkipOrange;
+        var paint = ModelPalette.SkipPaint;
         ModelKit.Box("Side", body.Transform, new Vector3(0.4f, 0.3f, 0.012f), paint, new Vector3(0, 0, 0.15f));
         ModelKit.Box("End", body.Transform, new Vector3(0.012f, 0.3f, 0.3f), paint, new Vector3(0.2f, 0, 0), new Vector3(0, 0, 5));
         ModelKit.Box("Rim", body.Transform, new Vector3(0.42f, 0.05f, 0.05f), paint, new Vector3(0, 0.125f, 0.165f));

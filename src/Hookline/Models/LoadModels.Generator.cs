@@ -29,10 +29,10 @@ public static partial class LoadModels
 
         var enc = Part("Enclosure", root, new Vector3(0, 1.315f, 0));
         var e = enc.Transform;
-        var green = ModelPalette.GeneratorGreen;
+        var green = ModelPalette.GeneratorPaint;
         const float EL = 3.6f, EH = 1.33f, EW = 1.37f;
         ModelKit.Box("Shell", e, new Vector3(EL, EH, EW), green);
-        ModelKit.Box("RoofLip", e, new Vector3(EL + 0.06f, 0.04f, EW + 0.06f), ModelPalette.GeneratorGreenDark, new Vector3(0, EH * 0.5f, 0));
+        ModelKit.Box("RoofLip", e, new Vector3(EL + 0.06f, 0.04f, EW + 0.06f), ModelPalette.GeneratorPaintDark, new Vector3(0, EH * 0.5f, 0));
         for (int z = -1; z <= 1; z += 2)
         {
             float face = z * (EW * 0.5f + 0.004f);
@@ -40,17 +40,17 @@ public static partial class LoadModels
             for (int d = 0; d < 2; d++)
             {
                 float x = -0.6f + d * 1.05f;
-                ModelKit.Box("Door", e, new Vector3(0.95f, 1.05f, 0.008f), ModelPalette.GeneratorGreenDark, new Vector3(x, -0.03f, face));
+                ModelKit.Box("Door", e, new Vector3(0.95f, 1.05f, 0.008f), ModelPalette.GeneratorPaintDark, new Vector3(x, -0.03f, face));
                 ModelKit.Box("DoorPanel", e, new Vector3(0.9f, 1.0f, 0.008f), green, new Vector3(x, -0.03f, face + z * 0.002f));
                 ModelKit.Box("Handle", e, new Vector3(0.03f, 0.14f, 0.03f), ModelPalette.Galvanised, new Vector3(x + 0.38f, 0, face + z * 0.015f));
             }
-            ModelKit.Box("IntakeFrame", e, new Vector3(0.5f, 0.8f, 0.01f), ModelPalette.GeneratorGreenDark, new Vector3(1.4f, 0.05f, face));
+            ModelKit.Box("IntakeFrame", e, new Vector3(0.5f, 0.8f, 0.01f), ModelPalette.GeneratorPaintDark, new Vector3(1.4f, 0.05f, face));
             for (int i = 0; i < 8; i++)
                 ModelKit.Box("Louvre", e, new Vector3(0.46f, 0.06f, 0.03f), ModelPalette.Grille, new Vector3(1.4f, 0.38f - i * 0.095f, face + z * 0.012f),
                     new Vector3(z * 35, 0, 0));
         }
         // Radiator discharge at the engine end: a big grille.
-        ModelKit.Box("RadiatorFrame", e, new Vector3(0.01f, 1.1f, 1.2f), ModelPalette.GeneratorGreenDark, new Vector3(-EL * 0.5f - 0.004f, 0, 0));
+        ModelKit.Box("RadiatorFrame", e, new Vector3(0.01f, 1.1f, 1.2f), ModelPalette.GeneratorPaintDark, new Vector3(-EL * 0.5f - 0.004f, 0, 0));
         for (int i = 0; i < 12; i++)
             ModelKit.Box("RadiatorSlat", e, new Vector3(0.04f, 0.06f, 1.14f), ModelPalette.Grille, new Vector3(-EL * 0.5f - 0.014f, 0.48f - i * 0.087f, 0),
                 new Vector3(0, 0, -35));

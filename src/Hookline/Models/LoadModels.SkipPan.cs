@@ -9,7 +9,7 @@ public static partial class LoadModels
     {
         // A 2-yd3 skip: 1.6 x 1.2 at the rim, 0.9 deep, the ends sloping in to a 1.3 m floor; on two skid runners.
         const float Len = 1.6f, Wid = 1.2f, Depth = 0.9f, Floor = 1.3f, Plate = 0.012f;
-        var paint = ModelPalette.SkipOrange;
+        var paint = ModelPalette.SkipPaint;
         var body = Part("SkipBody", root, new Vector3(0, Depth * 0.5f, 0));
         var b = body.Transform;
         float slope = MathF.Atan2((Len - Floor) * 0.5f, Depth) * MathUtil.Rad2Deg;

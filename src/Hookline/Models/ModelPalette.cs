@@ -61,12 +61,13 @@ public static class ModelPalette
     public static Material White => Of("#FFFFFF");
     public static Material BarrierRed => Of("#D62828");
     // Machines
-    public static Material GeneratorGreen => Of("#4A6B52");
-    public static Material GeneratorGreenDark => Of("#3C5843");
+    // The skip and the generator wear the safety yellow of their menu pictures, so the trainee knows them in 3D.
+    public static Material GeneratorPaint => Of("#F2B705");
+    public static Material GeneratorPaintDark => Of("#C99604");
     public static Material CabinetGrey => Of("#BDC3C7");
     public static Material CabinetGreyDark => Of("#9AA1A6");
     public static Material Grille => Of("#34495E");
-    public static Material SkipOrange => Of("#D35400");
+    public static Material SkipPaint => Of("#F2B705");
     public static Material CraneYellow => Of("#F2B705");
     public static Material Tyre => Of("#1C1C1C");
     public static Material Glass => Of("#6FA8C7");

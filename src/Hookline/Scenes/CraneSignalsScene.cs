@@ -75,6 +75,23 @@ public static class CraneSignalsScene
             s.Horizontal = false;
             s.ScrollSensitivity = 60f;
         });
+        // Left alone, the list shows what else is in it; a drag, the wheel or the pointer over it stops it.
+        view.AddComponent<AutoScroll>(a =>
+        {
+            a.targetVelocity = new Vector2(0, 24f);
+            a.delayToRestart = 4f;
+        });
+        // In a taller window the side panel and its list run down the whole left edge.
+        var sideRect = RectTransform.Of(side.SceneObject);
+        sideRect.AnchorMin = new Vector2(0, 0);
+        sideRect.AnchorMax = new Vector2(0, 1);
+        sideRect.SizeDelta = new Vector2(sideRect.SizeDelta.X, -2 * SideMargin);
+        sideRect.AnchoredPosition = new Vector2(SideMargin, -SideMargin);
+        var viewRect = RectTransform.Of(view);
+        viewRect.AnchorMin = new Vector2(0, 0);
+        viewRect.AnchorMax = new Vector2(0, 1);
+        viewRect.SizeDelta = new Vector2(viewRect.SizeDelta.X, -(ListTop + ListBottom));
+        viewRect.AnchoredPosition = new Vector2(20, -ListTop);
 
         // Bottom of the view: what the chosen signal looks like in words, and how far the crane has got.
         var card = UiKit.Panel("SignalCard", ct, UiKit.BottomRight, new Vector2(-32, 32), new Vector2(1264, 214), new Color(0.118f, 0.176f, 0.227f, 0.94f), 22f);
@@ -123,6 +140,7 @@ public static class CraneSignalsScene
     public static readonly Color ToggleOnLamp = Palette.Yellow;
     public static readonly Color ToggleOffBack = Palette.Panel;
     public static readonly Color ToggleOffLamp = Palette.Disabled;
+    private const float SideMargin = 32f, ListTop = 170f, ListBottom = 20f;
     private const float ToggleWidth = 236f, ToggleHeight = 72f, ToggleGap = 12f, FoldWidth = 150f;
 
     /// <summary>

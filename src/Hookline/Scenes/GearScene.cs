@@ -83,6 +83,8 @@ public static class GearScene
         issueSpace.Transform.LocalScale = inner.LocalScale;
         for (int i = 0; i < gear.issues.Count; i++) BuildIssue(piece.gearKind, gear.issues[i], i, inner, issueSpace.Transform);
         var top = BuildSupport(pivot.Transform, piece.gearKind, layout);
+        // A faulty piece may stand taller than the sound one (a stretched link): frame the taller, so neither runs under the heading.
+        top = MathF.Max(top, FaultyTop(issueSpace.Transform, pivot.Transform));
         var cameraStart = FrameCamera(layout, top);
         camera.Transform.LocalPosition = cameraStart;
         camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-Pitch, 0, 0));
@@ -164,6 +166,7 @@ public static class GearScene
         });
         done.OnClick.Add(inspection.LooksGoodButton_OnTap);
         AddKeys(ct, pivot, inspection);
+        AddWrongTapCue(ct, pivot, inspection, layout, top);
         replace.OnClick.Add(inspection.OnIssueIdentified);
         replace.OnClick.Add(spotlight.Release);
         back.OnClick.Add(spotlight.Release);
@@ -172,6 +175,30 @@ public static class GearScene
             popup.Hide();
             cameraTween.PlayReverse();
             done.Interactable = true;
+        });
+    }
+
+    /// <summary>A short neutral note for a tap on the piece that finds no defect, above the keys line at the bottom.</summary>
+    private static void AddWrongTapCue(Transform canvas, SceneObject pivot, InspectionObject inspection, PieceLayout layout, float top)
+    {
+        var panel = UiKit.Panel("WrongTapCue", canvas, UiKit.BottomCenter, new Vector2(0, 150), new Vector2(520, 76), Palette.Panel, 20f);
+        panel.RaycastTarget = false;
+        UiKit.Label("Text", panel.SceneObject.Transform, WrongTapCue.Text, 34, Palette.Text, TextAnchor.MiddleCenter, UiKit.Center, Vector2.Zero, new Vector2(500, 70))
+            .RaycastTarget = false;
+        var group = panel.SceneObject.AddComponent<UiGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksRaycasts = false;
+        });
+        float halfX = RowHalfWidth(layout), halfZ = layout.Size.Z * 0.5f;
+        for (int i = 0; i < layout.Places.Length; i++) halfZ = MathF.Max(halfZ, MathF.Abs(layout.Places[i].Z) + layout.Size.Z * 0.5f);
+        pivot.AddComponent<WrongTapCue>(c =>
+        {
+            c.inspection = inspection;
+            c.piece = pivot.Transform;
+            c.center = new Vector3(0, top * 0.5f, 0);
+            c.size = new Vector3(halfX * 2f, top, halfZ * 2f);
+            c.cue = group;
         });
     }
 
@@ -369,6 +396,23 @@ public static class GearScene
             wide = MathF.Max(wide, MathF.Abs(Vector3.Dot(v, right) / (z * tan * ViewAspect)));
         }
         return (lo, hi, wide);
+    }
+
+    /// <summary>The highest point of any whole faulty piece, in the pivot's space.</summary>
+    private static float FaultyTop(Transform issueSpace, Transform pivot)
+    {
+        float top = float.MinValue;
+        for (int i = 0; i < issueSpace.ChildCount; i++)
+        {
+            var faulty = issueSpace.GetChild(i).Find("FaultyModel");
+            if (faulty == null) continue;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var r in faulty.SceneObject.GetComponentsInChildren<MeshRenderer>())
+                if (r.Mesh != null) Grow(r.Mesh, RelativeMatrix(r.Transform, pivot), ref min, ref max);
+            top = MathF.Max(top, max.Y);
+        }
+        return top;
     }
 
     /// <summary>The box, in the issue's space, round every mark its defect draws.</summary>

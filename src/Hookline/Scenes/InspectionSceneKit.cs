@@ -93,6 +93,8 @@ public static class InspectionSceneKit
         var desc = UiKit.Label("Description", t, "", 30, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -160), new Vector2(680, 250));
         var confirm = UiKit.Button("ConfirmButton", t, confirmCaption, UiKit.BottomRight, new Vector2(-36, 36), new Vector2(330, 96), Palette.Yellow, Palette.TextDark, null, 32);
         var back = UiKit.Button("BackButton", t, backCaption, UiKit.BottomLeft, new Vector2(36, 36), new Vector2(300, 96), Palette.Card, Palette.Text, null, 32);
+        // Escape closes the popup: one level back, before anything behind it.
+        back.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         // While the popup fades in or out its controls hold still, so a second press cannot act twice.
         confirm.SceneObject.AddComponent<DisableWhileTweening>(d => d.tweener = fade);
         back.SceneObject.AddComponent<DisableWhileTweening>(d => d.tweener = fade);

@@ -107,6 +107,7 @@ public static class LoadInspectionScene
             h.introPanelTween = introTween;
             h.checklistTween = checklistTween;
             h.confirmBox = confirm;
+            h.menuButton = menu;
         });
         testButton.OnClick.Add(hub.RequestTestLift);
         menu.OnClick.Add(hub.RequestMainMenu);

@@ -38,8 +38,8 @@ public sealed class AutoScroll : Component, IBeginDragHandler, IDragHandler
 
     protected override void Update()
     {
-        // On a desk the wheel moves a list as a finger does: it pauses the scrolling the same way.
-        if (Input.Wheel != 0f && sr != null && RectTransform.ScreenRectOf(sr.Viewport?.SceneObject ?? SceneObject).Contains(Input.MousePosition.X, Input.MousePosition.Y))
+        // On a desk the pointer resting on the list (to read or click it) or its wheel holds it still, as a finger does.
+        if (sr != null && Input.Hover is { } hover && RectTransform.ScreenRectOf(sr.Viewport?.SceneObject ?? SceneObject).Contains(hover.X, hover.Y))
             PauseOnDrag();
         if (!paused)
         {

@@ -20,6 +20,8 @@ public sealed class InspectionHubController : Component
     public Tweener? checklistTween;
     /// <summary>Asks before a step the trainee may regret: a test lift with gear unchecked, leaving the lift.</summary>
     public ConfirmBox? confirmBox;
+    /// <summary>The way back to the menu; it rests while the popup is up, so Escape closes the popup first.</summary>
+    public Button? menuButton;
     private InspectionObjectInteraction? _onTap;
     private Action? _testLift;
     private Action? _leave;
@@ -109,6 +111,11 @@ public sealed class InspectionHubController : Component
                 break;
             }
         }
+    }
+
+    protected override void Update()
+    {
+        if (menuButton != null && inspectionObjectPopup != null) menuButton.Interactable = !inspectionObjectPopup.IsShown;
     }
 
     public void CloseIntroPanel()

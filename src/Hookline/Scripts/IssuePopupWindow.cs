@@ -19,4 +19,7 @@ public sealed class IssuePopupWindow : Component
     }
 
     public void Hide() => showTween?.PlayReverse();
+
+    /// <summary>Showing, or on its way in.</summary>
+    public bool IsShown => showTween != null && showTween.Direction == TweenDirection.Forward && (showTween.IsRunning || showTween.Factor > 0f);
 }

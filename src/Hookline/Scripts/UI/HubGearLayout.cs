@@ -41,6 +41,7 @@ public sealed class HubGearLayout : Component
     private readonly List<Vector4> _bounds = new(64);
     private readonly List<Vector3> _points = new(64);
     private SceneObject? _tarp;
+    private int _loggedW, _loggedH;
 
     protected override void Start()
     {
@@ -116,8 +117,15 @@ public sealed class HubGearLayout : Component
         }
         if (bestDistance == float.MaxValue) return;
 
+        int rows = (pieces.Count + bestColumns - 1) / bestColumns;
+        if (bestColumns != Columns || rows != Rows || Screen.Width != _loggedW || Screen.Height != _loggedH)
+        {
+            _loggedW = Screen.Width;
+            _loggedH = Screen.Height;
+            Debug.Log("Hub gear: " + bestColumns + " columns, " + rows + " rows for " + Screen.Width + "x" + Screen.Height);
+        }
         Columns = bestColumns;
-        Rows = (pieces.Count + bestColumns - 1) / bestColumns;
+        Rows = rows;
         GearArea = bestArea;
         Place(bestColumns);
         t.Position = -forward * bestDistance + t.Right * bestShift.X + t.Up * bestShift.Y;
