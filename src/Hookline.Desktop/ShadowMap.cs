@@ -5,11 +5,10 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Hookline.Desktop;
 
-/// <summary>How shadows are drawn: soft edges from several looks into a large map, one look into a smaller map, or none.</summary>
+/// <summary>Whether shadows are drawn: soft-edged from a large map, or not at all.</summary>
 internal enum ShadowDetail
 {
     Off,
-    Hard,
     Soft,
 }
 
@@ -40,25 +39,26 @@ internal sealed class ShadowMap : IDisposable
     private readonly uint _framebuffer;
 
     /// <summary>
-    /// The detail for the graphics quality and the GL renderer: high is soft, low is none, auto is soft on a GPU and a
-    /// single look on software GL, where every extra look into the map costs the CPU a share of the whole frame.
+    /// The detail for the graphics quality and the GL renderer: high has shadows, low none, and auto has them on a GPU
+    /// but not on software GL, where looking into the map for every lit pixel costs the CPU several milliseconds a
+    /// frame, more than the frame budget leaves.
     /// </summary>
     public static ShadowDetail DetailFor(GraphicsQuality quality, string? renderer) => quality switch
     {
         GraphicsQuality.High => ShadowDetail.Soft,
         GraphicsQuality.Low => ShadowDetail.Off,
-        _ => GraphicsChoice.IsSoftware(renderer) ? ShadowDetail.Hard : ShadowDetail.Soft,
+        _ => GraphicsChoice.IsSoftware(renderer) ? ShadowDetail.Off : ShadowDetail.Soft,
     };
 
-    /// <summary>Texels on a side of the map for a detail: a crane's whole yard at a few centimetres a texel, a turntable at a millimetre or two.</summary>
-    public static int SizeFor(ShadowDetail detail) => detail == ShadowDetail.Soft ? 2048 : 1024;
+    /// <summary>Texels on a side of the map: a crane's whole yard at a few centimetres a texel, a turntable at a millimetre or two.</summary>
+    public const int MapSize = 2048;
 
     public ShadowDetail Detail { get; }
 
     public unsafe ShadowMap(ShadowDetail detail, Action<string> log)
     {
         Detail = detail;
-        int size = SizeFor(detail);
+        int size = MapSize;
         Size = size;
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())

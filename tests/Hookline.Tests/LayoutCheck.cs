@@ -111,6 +111,7 @@ internal static class LayoutCheck
     {
         var camera = Camera.Main;
         if (camera == null) return;
+        CheckTurnedPiece(host, camera, window, options, problems);
         var colliders = new List<Collider>();
         foreach (var col in SceneObject.FindAll<Collider>())
             if (col.IsActiveAndEnabled) colliders.Add(col);
@@ -146,6 +147,51 @@ internal static class LayoutCheck
                     break;
                 }
             }
+        }
+    }
+
+    /// <summary>A gear scene's piece (what the trainee turns) and its defects: in the window, the defects under no panel.</summary>
+    private static void CheckTurnedPiece(HeadlessHost host, Camera camera, RectF window, Options options, List<string> problems)
+    {
+        foreach (var turn in SceneObject.FindAll<DragRotate>())
+        {
+            var renderers = turn.SceneObject.GetComponentsInChildren<MeshRenderer>();
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var mr in renderers)
+            {
+                // A hook's hoist rope runs up out of the picture on purpose.
+                if (mr.Mesh == null || !mr.IsActiveAndEnabled || mr.SceneObject.Name == LoadModels.HoistRopeName) continue;
+                var m = mr.Transform.LocalToWorldMatrix;
+                for (int i = 0; i < 8; i++)
+                {
+                    var b0 = mr.Mesh.BoundsMin;
+                    var b1 = mr.Mesh.BoundsMax;
+                    var corner = new Vector3((i & 1) == 0 ? b0.X : b1.X, (i & 2) == 0 ? b0.Y : b1.Y, (i & 4) == 0 ? b0.Z : b1.Z);
+                    var sp = camera.WorldToScreenPoint(Vector3.Transform(corner, m));
+                    x0 = MathF.Min(x0, sp.X);
+                    y0 = MathF.Min(y0, sp.Y);
+                    x1 = MathF.Max(x1, sp.X);
+                    y1 = MathF.Max(y1, sp.Y);
+                }
+            }
+            if (x0 == float.MaxValue) continue;
+            var r = new RectF(x0, y0, x1 - x0, y1 - y0);
+            if (!Inside(r, window)) problems.Add("piece " + turn.SceneObject.Name + " " + Show(r) + " is not wholly in the window");
+        }
+        foreach (var issue in SceneObject.FindAll<InspectionIssue>())
+        {
+            var col = issue.GetComponent<Collider>();
+            if (col == null || !col.IsActiveAndEnabled) continue;
+            var sp = camera.WorldToScreenPoint(issue.Transform.Position);
+            var p = new Vector2(sp.X, sp.Y);
+            if (sp.Z <= 0 || !window.Contains(p.X, p.Y))
+            {
+                problems.Add("defect " + issue.issueTitle + " at (" + p.X.ToString("F0") + ", " + p.Y.ToString("F0") + ") is off the window");
+                continue;
+            }
+            var hit = host.Host.Events.Raycast(p);
+            if (hit != null && !options.Modal.Exists(m => IsUnder(hit.SceneObject, m)))
+                problems.Add("defect " + issue.issueTitle + " at (" + p.X.ToString("F0") + ", " + p.Y.ToString("F0") + ") lies under " + Path(hit.SceneObject));
         }
     }
 

@@ -22,7 +22,8 @@ public static class SiteModels
         ModelKit.Ground(ModelKit.Box("Gravel", t, new Vector3(size, 0.1f, size), ModelPalette.Gravel, new Vector3(0, -0.05f, 0)));
         float pad = size * 0.45f;
         ModelKit.Ground(ModelKit.Box("ConcretePad", t, new Vector3(pad, 0.02f, pad * 0.7f), ModelPalette.Concrete, new Vector3(0, -0.009f, 0)));
-        for (int i = 1; i < 4; i++)
+        // No joint down the middle: seen end on from a camera on the centre line it reads as a seam across the view.
+        for (int i = 1; i < 4; i += 2)
             ModelKit.Ground(ModelKit.Box("Joint", t, new Vector3(0.015f, 0.022f, pad * 0.7f), ModelPalette.DebrisDark, new Vector3(-pad * 0.5f + i * pad * 0.25f, -0.008f, 0)));
         // Scattered stones break up the flat gravel.
         var rng = new Random(5);

@@ -75,7 +75,9 @@ public static class LoadQuizScene
             markRect.Pivot = new Vector2(0, 0.5f);
             markRect.OffsetMin = new Vector2(0, 10);
             markRect.OffsetMax = new Vector2(10, -10);
-            mark.AddComponent<Image>(im => { im.Color = Palette.Danger; im.CornerRadius = 5; im.RaycastTarget = false; });
+            var markImage = mark.AddComponent<Image>(im => { im.Color = Palette.Danger; im.CornerRadius = 5; im.RaycastTarget = false; });
+            // With colour-blind marks on, the wrong answer's edge turns the safe orange like every other wrong mark.
+            mark.AddComponent<ResultMark>(r => { r.right = false; r.dot = markImage; });
             mark.SetActive(false);
             wrongMarks.Add(mark);
             answerBackgrounds.Add(a.GetComponent<Image>()!);
