@@ -48,6 +48,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(sky.B > sky.R + 40, "sky at the top: " + sky);
         Assert.True(ground.G > ground.B + 20, "ground at the bottom: " + ground);
         Assert.True(button.R > 200 && button.G > 170 && button.B < 140, "yellow button drawn over the 3D view: " + button);
+        // The work light's cone lights a pool on the ground in front of the load; the ground beside it has only the sun.
+        var pool = png.At((int)(660 * s), (int)(480 * s));
+        var beside = png.At((int)(1050 * s), (int)(480 * s));
+        Assert.True(pool.G > beside.G + 15 && pool.R > beside.R + 15, "spot pool " + pool + " against the ground beside it " + beside);
     }
 
     [DisplayFact]

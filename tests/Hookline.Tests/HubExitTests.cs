@@ -79,4 +79,28 @@ public class HubExitTests
         ClickWhenReady(host, HubBox(host, "YesButton"));
         WaitForScene(host, GameScenes.MainMenu);
     }
+
+    [Fact]
+    public void AGearSceneHasAWayBackThatLeavesThePieceUncheckedAndKeepsItsDefect()
+    {
+        var piece = GameContent.Inspection(LoadIds.HVAC).inspectionObjects[0];
+        var host = GameHostFactory.CreateUnstarted();
+        host.Host.Random = new InspectionFixtures.ScriptedRandom(0f);
+        host.Start(piece.sceneName);
+        WaitForScene(host, piece.sceneName);
+        var inspection = host.FindComponent<InspectionObject>()!;
+        host.StepUntil(() => inspection.canRotate, 240, "piece shown");
+        string defect = inspection.currentIssue!.issueTitle;
+        PressKey(host, Key.Escape);
+        WaitForScene(host, LoadInspectionScene.Name);
+        Assert.False(GlobalState.inspectionStepStateDict.ContainsKey(piece.id));
+
+        // Opened again (now with a draw that would find nothing), it shows the same defect.
+        host.Host.Random = new InspectionFixtures.ScriptedRandom(1f);
+        SceneChanger.instance!.LoadScene(piece.sceneName, false);
+        WaitForScene(host, piece.sceneName);
+        inspection = host.FindComponent<InspectionObject>()!;
+        host.StepUntil(() => inspection.canRotate, 240, "piece shown again");
+        Assert.Equal(defect, inspection.currentIssue?.issueTitle);
+    }
 }

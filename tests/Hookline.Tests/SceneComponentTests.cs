@@ -83,7 +83,11 @@ public class SceneComponentTests
         var toIssue = Vector3.Normalize(issue.Transform.Position - light.Transform.Position);
         Assert.True(Vector3.Dot(light.Transform.Forward, toIssue) > 0.999f);
 
-        Trainee.ClickWhenReady(host, popup.Find("BackButton")!.SceneObject);
+        var backButton = popup.Find("BackButton")!.SceneObject;
+        Trainee.ClickWhenReady(host, backButton);
+        // Fading out: a second press on either control does nothing.
+        Assert.Throws<InvalidOperationException>(() => host.Click(backButton));
+        Assert.False(replace.Interactable);
         host.StepSeconds(0.7f);
         Assert.Equal(GearScene.WideCone, light.SpotAngle, 3);
     }

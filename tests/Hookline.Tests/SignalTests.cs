@@ -145,4 +145,25 @@ public class SignalTests
         Assert.Equal(signals.Single(s => s.name == "Travel").description, host.Get("SignalDescription").GetComponent<TextLabel>()!.Text);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
     }
+    [Theory]
+    [InlineData("Hoist")]
+    [InlineData("Use Main Hoist")]
+    [InlineData("Use Whipline")]
+    [InlineData("Lower Boom Raise Load")]
+    public void AHoistedBlockStopsWellBelowItsSheaveAndNeverTwoBlocks(string signal)
+    {
+        var f = new Fixture(new[] { signal });
+        var crane = f.Control.craneAnimator_Tracked!;
+        crane.Play(signal.Replace(" ", "_", StringComparison.Ordinal));
+        var t = crane.Transform;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 400; i++)
+        {
+            f.Host.Step();
+            float main = ModelKit.FindDeep(t, "MainSheave")!.Position.Y - ModelKit.FindDeep(t, "MainBlock")!.Position.Y;
+            float whip = ModelKit.FindDeep(t, "WhipSheave")!.Position.Y - ModelKit.FindDeep(t, "WhipBlock")!.Position.Y;
+            closest = MathF.Min(closest, MathF.Min(main, whip));
+        }
+        Assert.True(closest > 1.2f, $"{signal}: a block comes within {closest:0.00} m of its sheave");
+    }
 }

@@ -15,7 +15,8 @@ public class WindowShapeTests
 
     public static TheoryData<string> Screens()
     {
-        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:end", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals" };
+        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:end", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals", "Records",
+            "Settings:" + GameScenes.MainMenu, "Settings:" + GameScenes.Quiz, "Settings:" + GameScenes.Inspection, "Settings:" + GameScenes.Test };
         foreach (var id in LoadIds.All)
         {
             data.Add("Hub:" + id + ":intro");
@@ -131,6 +132,19 @@ public class WindowShapeTests
                 break;
             case "Signals":
                 yield return (Open(GameScenes.Reference), screen, null);
+                break;
+            case "Records":
+                yield return (Open(GameScenes.Records), screen, null);
+                break;
+            case "Settings":
+                // The settings overlay over a scene: modal, with the whole scene under its shade.
+                var over = Open(parts[1], LoadIds.All[0]);
+                ClickWhenReady(over, over.Get("SettingsButton"));
+                over.StepUntil(() => SettingsMenu.instance!.IsOpen, 120, "settings open");
+                over.Step(40);
+                var modal = new LayoutCheck.Options();
+                modal.Modal.Add(over.Get("SettingsOverlay"));
+                yield return (over, screen, modal);
                 break;
         }
     }

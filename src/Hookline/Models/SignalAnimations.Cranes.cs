@@ -109,12 +109,22 @@ public static partial class SignalAnimations
         mover.Find("Upper/WhipBlock")!.LocalPosition = WhipBlockAt(p);
     }
 
-    private static Vector3 MainBlockAt(CranePose p) => new(Tip(p.BoomAngle, p.Extension).X, p.MainY, 0);
+    /// <summary>
+    /// How far below its sheave a block stops however high it is hoisted: an operator never two-blocks, and the block and
+    /// hook must not run into the boom head on screen either.
+    /// </summary>
+    private const float MainClearance = 2.2f, WhipClearance = 1.6f;
+
+    private static Vector3 MainBlockAt(CranePose p)
+    {
+        var tip = Tip(p.BoomAngle, p.Extension);
+        return new Vector3(tip.X, MathF.Min(p.MainY, tip.Y - MainClearance), 0);
+    }
 
     private static Vector3 WhipBlockAt(CranePose p)
     {
         var tip = Tip(p.BoomAngle, p.Extension, 0.9f);
-        return new Vector3(tip.X + 0.45f * MathF.Sin(p.BoomAngle * MathUtil.Deg2Rad), p.WhipY, 0);
+        return new Vector3(tip.X + 0.45f * MathF.Sin(p.BoomAngle * MathUtil.Deg2Rad), MathF.Min(p.WhipY, tip.Y - WhipClearance), 0);
     }
 
     private static void Key(AnimationClip clip, float time, CranePose p, AnimationCurve? ease = null)

@@ -165,7 +165,11 @@ public static class GearScene
             o.doneButton = done;
         });
         done.OnClick.Add(inspection.LooksGoodButton_OnTap);
-        AddKeys(ct, pivot, inspection);
+        // A way out without a verdict, for a piece opened by mistake; it rests while the popup is up.
+        var leave = UiKit.Button("BackToGearButton", ct, "Back to the gear  (Esc)", UiKit.TopRight, new Vector2(-110, -24), new Vector2(330, 64), Palette.Card, Palette.Text,
+            inspection.BackToHub, 26);
+        leave.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        AddKeys(ct, pivot, inspection, leave);
         AddWrongTapCue(ct, pivot, inspection, layout, top);
         replace.OnClick.Add(inspection.OnIssueIdentified);
         replace.OnClick.Add(spotlight.Release);
@@ -203,7 +207,7 @@ public static class GearScene
     }
 
     /// <summary>The keyboard's way round the piece: a marker for the spot in view and a line that says which keys do what.</summary>
-    private static void AddKeys(Transform canvas, SceneObject pivot, InspectionObject inspection)
+    private static void AddKeys(Transform canvas, SceneObject pivot, InspectionObject inspection, Button leave)
     {
         var markerObj = UiKit.Rect("SpotMarker", canvas, UiKit.TopLeft, Vector2.Zero, new Vector2(96, 96));
         RectTransform.Of(markerObj).Pivot = UiKit.Center;
@@ -225,6 +229,7 @@ public static class GearScene
             k.rotate = pivot.GetComponent<DragRotate>();
             k.marker = follow;
             k.note = note;
+            k.leaveButton = leave;
         });
     }
 

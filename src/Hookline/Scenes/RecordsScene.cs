@@ -26,8 +26,8 @@ public static class RecordsScene
         var t = canvas.Transform;
         UiKit.FillPanel("Backdrop", t, Palette.Backdrop);
 
-        UiKit.Label("Title", t, "Training record", 60, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(Margin + 8, -30), new Vector2(900, 80), bold: true);
-        var summary = UiKit.Label("Summary", t, "", 28, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(Margin + 10, -98), new Vector2(900, 40));
+        UiKit.Label("Title", t, "Training record", 60, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(Margin + 8, -26), new Vector2(900, 72), bold: true);
+        var summary = UiKit.Label("Summary", t, "", 28, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(Margin + 10, -102), new Vector2(900, 36));
 
         var go = canvas.AddComponent<GoToScene>();
         var back = UiKit.Button("BackButton", t, "Back to menu", UiKit.TopRight, new Vector2(-Margin, -Margin), new Vector2(360, 88), Palette.Yellow, Palette.TextDark,

@@ -139,6 +139,18 @@ public sealed class InspectionObject : Component
         Initialize(true);
     }
 
+    /// <summary>
+    /// Back to the hub with no verdict: the piece stays unchecked. A defect already drawn is remembered, so
+    /// leaving and coming back never trades a defective piece for a fresh draw.
+    /// </summary>
+    public void BackToHub()
+    {
+        if (!isGood && currentIssue != null) GlobalState.inspectionStepStateDict[objectID + "_missedIssue"] = currentIssue.issueTitle;
+        GlobalState.canInteractWith3DObjects = false;
+        if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene("LoadInspection", false);
+        else SceneManager.LoadScene("LoadInspection");
+    }
+
     public void LooksGoodButton_OnTap()
     {
         var state = GlobalState.inspectionStepStateDict;

@@ -16,6 +16,8 @@ public sealed class GearKeys : Component
     public DragRotate? rotate;
     public FollowWorldPoint? marker;
     public TextLabel? note;
+    /// <summary>The way back to the hub; not pressable while the popup is up, so Escape closes the popup first.</summary>
+    public Button? leaveButton;
     private readonly List<InspectionIssue> _spots = new();
     private int _spot = -1;
     private float _noteLeft;
@@ -35,6 +37,7 @@ public sealed class GearKeys : Component
 
     protected override void Update()
     {
+        if (leaveButton != null && inspection?.issuePopup != null) leaveButton.Interactable = !inspection.issuePopup.IsShown;
         if (_noteLeft > 0f)
         {
             _noteLeft -= Time.DeltaTime;
