@@ -60,15 +60,17 @@ public static class GraphicsChoice
         try
         {
             string path = Path.Combine(dataFolder, Hookline.Platform.SettingsStore.FileName);
-            if (!File.Exists(path)) return GraphicsQuality.Auto;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // The same bounded read as the store's: a pipe or a device at that path must not stall or fill the start.
+            if (Hookline.Platform.BoundedFile.TryRead(path, Hookline.Platform.SettingsStore.MaxFileBytes, out byte[] bytes, out _) != Hookline.Platform.FileReadOutcome.Read)
+                return GraphicsQuality.Auto;
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(SettingsKey, out var value)
                 && value.ValueKind == JsonValueKind.String && TryParse(value.GetString(), out var q))
                 return q;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            // Auto, as when nothing is stored.
+            // Auto, as when nothing is stored (invalid UTF-8 or a lone surrogate throws InvalidOperationException).
         }
         return GraphicsQuality.Auto;
     }

@@ -65,6 +65,33 @@ public sealed class FileSafetyTests : IDisposable
         Assert.Contains(path, Assert.Single(lines));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("latin1")]
+    [InlineData("surrogate")]
+    public async System.Threading.Tasks.Task TheGraphicsChoiceReadBeforeTheWindowSurvivesABrokenSettingsFile(string kind)
+    {
+        string path = Path.Combine(_dataDir, "settings.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", path)) await mk.WaitForExitAsync();
+                break;
+            case "zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "latin1":
+                File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes("{\"graphics\": \"é\"}"));
+                break;
+            default:
+                File.WriteAllText(path, "{\"" + GraphicsChoice.SettingsKey + "\": \"\\ud800\"}");
+                break;
+        }
+        var choice = await System.Threading.Tasks.Task.Run(() => GraphicsChoice.Stored(_dataDir)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(GraphicsQuality.Auto, choice);
+    }
+
     /// <summary>What --screenshot may and may not write.</summary>
     public static TheoryData<string, string?> Targets => new()
     {

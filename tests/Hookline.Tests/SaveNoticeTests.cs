@@ -61,6 +61,24 @@ public sealed class SaveNoticeTests : IDisposable
     }
 
     [Fact]
+    public void TheBannerIsDismissedWithTheKeyboardAlone()
+    {
+        var host = Start(readOnlyReason: "Another Hookline window is using this data folder.");
+        host.StepSeconds(1f);
+        bool reached = false;
+        for (int i = 0; i < 40 && !reached; i++)
+        {
+            host.PressKey(Key.Tab);
+            host.Step(2);
+            reached = host.Host.Events.Focus.Focused?.SceneObject.Name == "SettingsNoticeOk";
+        }
+        Assert.True(reached, "Tab never reached the banner's OK");
+        host.PressKey(Key.Enter);
+        host.Step(3);
+        Assert.Null(host.Find("SettingsNotice"));
+    }
+
+    [Fact]
     public void ASecondWindowOnTheFolderSaysItSavesNothing()
     {
         var host = Start(readOnlyReason: "Another Hookline window is using this data folder.");
