@@ -30,6 +30,14 @@ public class KeyboardPlaythroughTests
 
     private static void TabTo(HeadlessHost host, string name) => TabTo(host, s => s.SceneObject.Name == name, name);
 
+    /// <summary>A popup takes the focus by itself when it opens: wait for it there, then press Enter.</summary>
+    private static void EnterWhenFocused(HeadlessHost host, string name)
+    {
+        var focus = host.Host.Events.Focus;
+        host.StepUntil(() => focus.Visible && focus.Focused?.SceneObject.Name == name, 300, "focus moved to " + name);
+        Key(host, Platform.Key.Enter, 4);
+    }
+
     [Fact]
     public void OneWholeLiftFromTheMenuAndBack()
     {
@@ -72,7 +80,7 @@ public class KeyboardPlaythroughTests
             first = false;
             host.StepUntil(() => GlobalState.canInteractWith3DObjects, 240, "hub ready");
             TabTo(host, s => s.GetComponent<ProgressItemUI>()?.id == piece.id, "checklist row " + piece.id);
-            TabTo(host, "ConfirmButton"); // "Inspect it"
+            EnterWhenFocused(host, "ConfirmButton"); // "Inspect it"
 
             WaitForScene(host, piece.sceneName);
             var gear = host.FindComponent<GearKeys>()!;
@@ -92,7 +100,7 @@ public class KeyboardPlaythroughTests
                 return gear.MarkedSpot != null && gear.MarkedSpot.SceneObject.ActiveInHierarchy;
             }, 60, "marker on the defect");
             Key(host, Platform.Key.Enter, 30);
-            TabTo(host, "ConfirmButton"); // "Replace it"
+            EnterWhenFocused(host, "ConfirmButton"); // "Replace it"
             host.StepUntil(() => inspection.IsGood && inspection.canRotate, 240, "sound piece in place");
             TabTo(host, "LooksGoodButton");
         }

@@ -102,6 +102,7 @@ public static class InspectionSceneKit
         {
             p.title = title;
             p.desc = desc;
+            p.firstFocus = confirm;
         });
         return (popup, confirm, back);
     }

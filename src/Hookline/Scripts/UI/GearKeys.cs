@@ -44,7 +44,9 @@ public sealed class GearKeys : Component
             if (_noteLeft <= 0f && note != null) note.Text = "";
         }
         bool overlay = SettingsMenu.instance != null && SettingsMenu.instance.IsOpen;
-        bool can = inspection != null && inspection.canRotate && GlobalState.canInteractWith3DObjects && !Host.Events.InputBlocked && !overlay;
+        // The defect popup covers the piece: the keys act on what a click could reach, so none reach behind it.
+        bool popup = inspection?.issuePopup != null && inspection.issuePopup.IsShown;
+        bool can = inspection != null && inspection.canRotate && GlobalState.canInteractWith3DObjects && !Host.Events.InputBlocked && !overlay && !popup;
         if (!can)
         {
             if (marker != null && marker.SceneObject.ActiveSelf) marker.SceneObject.SetActive(false);
