@@ -79,6 +79,19 @@ public class TrainingRecordTests
         host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.MainMenu, 240, "back to the menu");
     }
 
+    [Theory]
+    [InlineData(LiftStates.Success, "success", "clean lift")]
+    [InlineData(LiftStates.FailTop, "failTop", "rig fell from the hook")]
+    [InlineData(LiftStates.FailBot, "failBottom", "load dropped a side")]
+    [InlineData(LiftStates.LostControl, "lostControl", "load out of control")]
+    [InlineData(LiftStates.Stopped, "stopped", "lift stopped at the hold")]
+    [InlineData(LiftStates.NotLifted, "notLifted", "not lifted: gear not inspected")]
+    public void TheRecordNamesTheLiftStateThatPlayed(string state, string outcome, string shown)
+    {
+        Assert.Equal(outcome, TrainingRecorder.Outcome(state));
+        Assert.Equal(shown, RecordsScreen.OutcomeText(outcome));
+    }
+
     public static TheoryData<string, int, int> DamagedFiles()
     {
         string good = Line("IBeamLoad");

@@ -545,8 +545,11 @@ public static class GearScene
             c.Size = Vector3.Max(boxSize + grow * 2f, new Vector3(u * 3f));
         });
         var highlight = new SceneObject("SelectionHighlight", obj.Transform);
-        // A thin ring round the defect, not a blob over it.
-        ModelKit.Shape("Ring", highlight.Transform, Primitives.Torus(0.5f, 0.035f), new Material(Highlight), Vector3.Zero, null, new Vector3(u * 8f));
+        // A thin ring round the defect, not a blob over it; unlit so shade never dulls it, and set off towards the camera
+        // (the billboard turns its local up to face it) so the piece round the defect does not cut through it.
+        float standOff = MathF.Min(MathF.Max(boxSize.X, MathF.Max(boxSize.Y, boxSize.Z)) * 0.5f + u, u * 6f);
+        ModelKit.Shape("Ring", highlight.Transform, Primitives.Torus(0.5f, 0.035f), new Material(Highlight) { Unlit = true }, new Vector3(0, standOff, 0), null,
+            new Vector3(u * 8f));
         highlight.AddComponent<Billboard>();
         obj.AddComponent<InspectionIssue>(i =>
         {

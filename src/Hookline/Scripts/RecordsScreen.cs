@@ -127,7 +127,7 @@ public sealed class RecordsScreen : Component
     public static string RowText(TrainingRecord r)
     {
         string when = r.Started.LocalDateTime.ToString("d MMM yyyy  HH:mm", CultureInfo.InvariantCulture);
-        string lift = r.LiftSucceeded ? "clean lift" : "lift failed";
+        string lift = OutcomeText(r.Outcome);
         return when + "\n" + r.LiftTitle + ": quiz " + r.QuizScore.ToString(CultureInfo.InvariantCulture) + " %, " + lift + (r.CountsAsDone ? ", done" : "");
     }
 
@@ -155,11 +155,24 @@ public sealed class RecordsScreen : Component
             sb.Append('\n');
         }
         sb.Append("\nTest lift: ");
-        sb.Append(r.LiftSucceeded ? "clean lift" : "failed: " + (r.Failure ?? "a missed defect"));
+        sb.Append(OutcomeText(r.Outcome));
+        if (!r.LiftSucceeded && r.Failure != null) sb.Append(": ").Append(r.Failure);
         sb.Append('\n');
         sb.Append(r.CountsAsDone ? "This attempt completed the lift." : "This attempt did not complete the lift.");
         return sb.ToString();
     }
+
+    /// <summary>What the test lift showed, in the words of the lift's own panels.</summary>
+    public static string OutcomeText(string outcome) => outcome switch
+    {
+        TrainingRecorder.Success => "clean lift",
+        TrainingRecorder.FailTop => "rig fell from the hook",
+        TrainingRecorder.FailBottom => "load dropped a side",
+        TrainingRecorder.LostControl => "load out of control",
+        TrainingRecorder.Stopped => "lift stopped at the hold",
+        TrainingRecorder.NotLifted => "not lifted: gear not inspected",
+        _ => "lift failed",
+    };
 
     private static string Minutes(double seconds)
     {

@@ -37,6 +37,8 @@ public sealed class TestLoadController : Component
     internal const string PracticeBody = "Every piece of gear was right. This was practice: the lift stays done as it was, and nothing was stored.";
     private bool _recorded;
     private bool _storedAsDone;
+    /// <summary>The lift state played, for the record; empty until the lift plays.</summary>
+    private string _playedState = "";
 
     protected override void Start() => StartRoutine(openingRoutine());
 
@@ -152,7 +154,8 @@ public sealed class TestLoadController : Component
 
         yield return null;
 
-        animator?.Play(LiftState(animator));
+        _playedState = LiftState(animator);
+        animator?.Play(_playedState);
 
         yield return new WaitForSeconds(4.5f);
         yield return new WaitForSeconds(1f);
@@ -170,7 +173,7 @@ public sealed class TestLoadController : Component
         _recorded = true;
         var feedback = SceneObject.FindFirst<QuestionFeedbackPanel>();
         bool quizPassed = feedback != null && feedback.passed;
-        TrainingRecorder.FinishAttempt(quizPassed, countsAsDone: _storedAsDone);
+        TrainingRecorder.FinishAttempt(quizPassed, countsAsDone: _storedAsDone, _playedState.Length > 0 ? _playedState : LiftState(null));
     }
 
     /// <summary>What the lift plays: the first failure's own staging when the lift has it, else where the rig fails.</summary>

@@ -15,7 +15,7 @@ public sealed class TrainingRecord
     public int QuizScore { get; set; }
     public bool QuizPassed { get; set; }
     public List<GearRecord> Gear { get; set; } = new();
-    /// <summary>"success", "failTop" or "failBottom".</summary>
+    /// <summary>How the test lift went: "success", "failTop", "failBottom", "lostControl", "stopped" or "notLifted".</summary>
     public string Outcome { get; set; } = "";
     /// <summary>The failure the test lift showed (the most important one), or null after a clean lift.</summary>
     public string? Failure { get; set; }

@@ -11,6 +11,9 @@ public static class TrainingRecorder
     public const string Success = "success";
     public const string FailTop = "failTop";
     public const string FailBottom = "failBottom";
+    public const string LostControl = "lostControl";
+    public const string Stopped = "stopped";
+    public const string NotLifted = "notLifted";
     public const string NotInspected = "not inspected";
 
     private sealed class PieceSeen
@@ -54,7 +57,7 @@ public static class TrainingRecorder
     }
 
     /// <summary>The test lift has played: builds the attempt's record from the grading, the quiz and what was seen, and appends it.</summary>
-    public static TrainingRecord FinishAttempt(bool quizPassed, bool countsAsDone)
+    public static TrainingRecord FinishAttempt(bool quizPassed, bool countsAsDone, string liftState)
     {
         string lift = GlobalState.currentActiveLoadID;
         EnsureAttempt(lift);
@@ -83,13 +86,9 @@ public static class TrainingRecorder
         AddGear(record, lift);
 
         var failures = GlobalState.inspectionFailures;
-        if (!GlobalState.loadWillFail)
+        record.Outcome = Outcome(liftState);
+        if (GlobalState.loadWillFail)
         {
-            record.Outcome = Success;
-        }
-        else
-        {
-            record.Outcome = failures.Count > 0 && failures[0].topFail ? FailTop : FailBottom;
             if (failures.Count > 0) record.Failure = failures[0].title;
             for (int i = 0; i < failures.Count; i++) record.Failures.Add(failures[i].title);
         }
@@ -99,6 +98,17 @@ public static class TrainingRecorder
         s_pieces.Clear();
         return record;
     }
+
+    /// <summary>The record's word for the lift state the test lift played.</summary>
+    public static string Outcome(string liftState) => liftState switch
+    {
+        LiftStates.Success => Success,
+        LiftStates.FailTop => FailTop,
+        LiftStates.LostControl => LostControl,
+        LiftStates.Stopped => Stopped,
+        LiftStates.NotLifted => NotLifted,
+        _ => FailBottom,
+    };
 
     private static void AddGear(TrainingRecord record, string lift)
     {
