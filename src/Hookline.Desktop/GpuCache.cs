@@ -6,11 +6,33 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Hookline.Desktop;
 
-/// <summary>GPU copies of meshes (by id) and pictures (by object, refreshed when their version moves on).</summary>
+/// <summary>
+/// GPU copies of meshes (by id) and pictures (by object, refreshed when their version moves on). A copy not drawn
+/// for <see cref="IdleFrames"/> is freed (scenes build fresh meshes each time they load), and made again if it is
+/// drawn after all.
+/// </summary>
 internal sealed class GpuCache : IDisposable
 {
-    private readonly Dictionary<int, RlMesh> _meshes = new();
-    private readonly Dictionary<Picture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    public const int IdleFrames = 600;
+
+    private sealed class MeshEntry
+    {
+        public RlMesh Gpu;
+        public long LastUsed;
+    }
+
+    private sealed class TextureEntry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<int, MeshEntry> _meshes = new();
+    private readonly Dictionary<Picture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> _idleMeshes = new();
+    private readonly List<Picture> _idleTextures = new();
+    private long _frame;
     private readonly Action<string> _log;
     private readonly HashSet<string> _reported = new();
 
@@ -24,9 +46,13 @@ internal sealed class GpuCache : IDisposable
 
     public bool TryGetMesh(PlatformMesh mesh, out RlMesh gpu)
     {
-        if (_meshes.TryGetValue(mesh.Id, out gpu)) return gpu.VertexCount > 0;
-        gpu = Upload(mesh);
-        _meshes[mesh.Id] = gpu;
+        if (!_meshes.TryGetValue(mesh.Id, out var entry))
+        {
+            entry = new MeshEntry { Gpu = Upload(mesh) };
+            _meshes[mesh.Id] = entry;
+        }
+        entry.LastUsed = _frame;
+        gpu = entry.Gpu;
         return gpu.VertexCount > 0;
     }
 
@@ -38,29 +64,60 @@ internal sealed class GpuCache : IDisposable
             if (entry.Version != picture.Version && entry.Texture.Id != 0)
             {
                 UpdatePixels(entry.Texture, picture);
-                _textures[picture] = (entry.Texture, picture.Version);
+                entry.Version = picture.Version;
             }
-            return entry.Texture.Id != 0 ? entry.Texture : White;
         }
-        var texture = UploadPicture(picture);
-        _textures[picture] = (texture, picture.Version);
-        return texture.Id != 0 ? texture : White;
+        else
+        {
+            entry = new TextureEntry { Texture = UploadPicture(picture), Version = picture.Version };
+            _textures[picture] = entry;
+        }
+        entry.LastUsed = _frame;
+        return entry.Texture.Id != 0 ? entry.Texture : White;
     }
 
     public void Release(IReadOnlyCollection<PlatformMesh> meshes, IReadOnlyCollection<Picture> pictures)
     {
-        foreach (var m in meshes)
-            if (_meshes.Remove(m.Id, out var gpu) && gpu.VertexCount > 0) Raylib.UnloadMesh(gpu);
-        foreach (var p in pictures)
-            if (_textures.Remove(p, out var t) && t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture);
+        foreach (var m in meshes) ReleaseMesh(m.Id);
+        foreach (var p in pictures) ReleaseTexture(p);
+    }
+
+    /// <summary>Closes a frame; once a second, frees the copies not drawn for <see cref="IdleFrames"/>.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 == 0) ReleaseNotDrawn(IdleFrames);
+    }
+
+    /// <summary>Frees every copy not drawn in the last <paramref name="frames"/> frames.</summary>
+    public void ReleaseNotDrawn(int frames)
+    {
+        _idleMeshes.Clear();
+        foreach (var (id, entry) in _meshes)
+            if (_frame - entry.LastUsed > frames) _idleMeshes.Add(id);
+        foreach (int id in _idleMeshes) ReleaseMesh(id);
+        _idleTextures.Clear();
+        foreach (var (picture, entry) in _textures)
+            if (_frame - entry.LastUsed > frames) _idleTextures.Add(picture);
+        foreach (var picture in _idleTextures) ReleaseTexture(picture);
+    }
+
+    private void ReleaseMesh(int id)
+    {
+        if (_meshes.Remove(id, out var entry) && entry.Gpu.VertexCount > 0) Raylib.UnloadMesh(entry.Gpu);
+    }
+
+    private void ReleaseTexture(Picture picture)
+    {
+        if (_textures.Remove(picture, out var entry) && entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
     }
 
     public void Dispose()
     {
-        foreach (var gpu in _meshes.Values)
-            if (gpu.VertexCount > 0) Raylib.UnloadMesh(gpu);
-        foreach (var t in _textures.Values)
-            if (t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture);
+        foreach (var entry in _meshes.Values)
+            if (entry.Gpu.VertexCount > 0) Raylib.UnloadMesh(entry.Gpu);
+        foreach (var entry in _textures.Values)
+            if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
         _meshes.Clear();
         _textures.Clear();
     }

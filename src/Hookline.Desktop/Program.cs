@@ -204,7 +204,12 @@ public static class Program
         int? lastFrame = options.LastFrame;
         // Steady figures leave out the frames that follow each scene load, so a scene's build is not averaged in.
         var stats = new FrameStats();
-        host.SceneSystem.SceneLoaded += (_, _) => stats.SceneLoaded();
+        var trim = new MemoryTrim(renderer);
+        host.SceneSystem.SceneLoaded += (_, _) =>
+        {
+            stats.SceneLoaded();
+            trim.SceneLoaded();
+        };
         // A terminal's Ctrl+C or a session's SIGTERM ends the loop like closing the window, so everything is saved.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnQuitSignal);
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnQuitSignal);
@@ -229,6 +234,7 @@ public static class Program
             long stepTicks = Stopwatch.GetTimestamp() - stepStart;
             renderer.Present();
             stats.EndFrame(stepTicks, renderer.RenderTicks, renderer.PresentTicks, counted: renderer.Recorder == null);
+            trim.EndFrame();
             frames++;
             if (frames == 1)
             {

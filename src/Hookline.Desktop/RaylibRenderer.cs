@@ -93,6 +93,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         SetClip(default, false);
         Flush();
         _fonts.EndFrame();
+        _gpu.EndFrame();
         RenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
@@ -111,6 +112,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public void Release(IReadOnlyCollection<PlatformMesh> meshes, IReadOnlyCollection<Picture> pictures) => _gpu.Release(meshes, pictures);
+
+    /// <summary>Frees the GPU copies of meshes and pictures not drawn in the last frames (after a scene change).</summary>
+    public void ReleaseNotDrawn(int frames) => _gpu.ReleaseNotDrawn(frames);
 
     public unsafe void Dispose()
     {

@@ -33,13 +33,18 @@ public static class LoadTestScene
         var content = GameContent.Current;
         string current = GlobalState.currentActiveLoadID;
 
-        SiteModels.Ground(null, 60f).Transform.LocalPosition = new Vector3(-4f, 0, -2f);
+        var ground = SiteModels.Ground(null, 60f);
+        ground.Transform.LocalPosition = new Vector3(-4f, 0, -2f);
+        // The yard, the crane and each load are many primitives that never move apart: a few draws each.
+        StaticBatching.Combine(ground.Transform);
 
         var animators = new Dictionary<string, Animator>(StringComparer.Ordinal);
         float loadSize = 3f;
         foreach (var id in LoadIds.All)
         {
             var lift = BuildLift(id, content, out float size);
+            // Tag lines trail on the ground apart from the load they steer.
+            StaticBatching.Combine(lift.Transform, o => o.Name.StartsWith("TagLine", StringComparison.Ordinal));
             animators[id] = lift;
             if (id == current) loadSize = size;
         }
