@@ -46,10 +46,18 @@ public class WindowShapeTests
         Assert.True(problems.Count == 0, problems.Count + " layout problem(s):\n  " + string.Join("\n  ", problems.Take(60)));
     }
 
-    /// <summary>The largest text size the settings offer: text grows as far as its box allows and never runs out of it.</summary>
+    public static TheoryData<string, float> ScreensWithLargerText()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var scale in new[] { 1.25f, 1.5f })
+            foreach (string row in Screens()) data.Add(row, scale);
+        return data;
+    }
+
+    /// <summary>The larger text sizes the settings offer: text grows as far as its box allows and never runs out of it.</summary>
     [Theory]
-    [MemberData(nameof(Screens))]
-    public void Every_screen_fits_every_window_shape_with_large_text(string screen) => AssertFits(screen, 1.5f);
+    [MemberData(nameof(ScreensWithLargerText))]
+    public void Every_screen_fits_every_window_shape_with_larger_text(string screen, float textScale) => AssertFits(screen, textScale);
 
     internal static void Resize(HeadlessHost host, int w, int h)
     {
