@@ -436,6 +436,43 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(File.Exists(SettingsPath + ".tmp"));
     }
 
+    private static bool Sh(string command)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sh", new[] { "-c", command }) { RedirectStandardError = true })!;
+        p.WaitForExit(20000);
+        return p.ExitCode == 0;
+    }
+
+    [Fact]
+    public void ABrokenFileThatCannotBeMovedIsLeftAloneAndNeverCopiedAtLaterStarts()
+    {
+        // A read-only view of the folder is the one place even root cannot move a file; it needs root to mount.
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return;
+        string backing = _folder + "-backing";
+        Directory.CreateDirectory(backing);
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(backing, SettingsStore.FileName), "{ broken");
+        if (!Sh("mount --bind " + backing + " " + _folder + " && mount -o remount,bind,ro " + _folder)) return;
+        try
+        {
+            for (int start = 0; start < 3; start++)
+            {
+                var host = NewHost(_folder);
+                Assert.True(host.Host.Settings.IsReadOnly);
+                Assert.Contains("left untouched", host.Host.Settings.StartupProblem);
+                Settings.SetInt("IBeamLoad", 1);
+                host.Step(3);
+            }
+            Assert.Equal(new[] { SettingsStore.FileName }, Directory.GetFileSystemEntries(backing).Select(Path.GetFileName));
+            Assert.Equal("{ broken", File.ReadAllText(Path.Combine(backing, SettingsStore.FileName)));
+        }
+        finally
+        {
+            Sh("umount -l " + _folder);
+            Directory.Delete(backing, true);
+        }
+    }
+
     [Fact]
     public void StartUpLinesReachASinkAddedLater()
     {
