@@ -177,6 +177,19 @@ public class CertificateTests
         Assert.Null(share.Requests[0].Text);
     }
 
+    /// <summary>Arriving, the trainee types straight into the field: it has the keys and the keyboard focus.</summary>
+    [Fact]
+    public void TheNameFieldHasTheKeysOnArrival()
+    {
+        var host = Open();
+        var c = Cert(host);
+        host.StepUntil(() => host.Host.Events.Focus.Focused == c.nameField && c.nameField.IsFocused, 240, "field focused");
+        host.TypeText("Jo");
+        host.Step(2);
+        Assert.Equal("Jo", c.nameField.Text);
+        Assert.False(SettingsMenu.instance!.IsOpen);
+    }
+
     /// <summary>The saved picture is the certificate alone: the gear and any notice are left out of that one frame.</summary>
     [Fact]
     public void TheCapturedFrameShowsNeitherTheGearNorANotice()

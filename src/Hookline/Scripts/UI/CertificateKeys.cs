@@ -16,10 +16,12 @@ public sealed class CertificateKeys : Component
     protected override void Update()
     {
         if (nameField == null || certificate == null) return;
-        if (!_focused && nameField.SceneObject.ActiveInHierarchy)
+        // The field takes the keys as soon as a click could reach it (not while the scene still fades in), and holds
+        // the keyboard focus too, so Tab goes on from the field instead of from the gear.
+        if (!_focused && nameField.SceneObject.ActiveInHierarchy && Host.Events.Focus.Focus(nameField))
         {
-            nameField.Select();
-            _focused = true;
+            if (!nameField.IsFocused) nameField.Select();
+            _focused = nameField.IsFocused;
         }
         var events = Host.Events;
         if (!events.PressOnKey(Key.Enter, certificate.emailButton)) events.PressOnKey(Key.KeypadEnter, certificate.emailButton);

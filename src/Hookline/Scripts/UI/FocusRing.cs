@@ -4,13 +4,16 @@ using Hookline.Platform;
 namespace Hookline;
 
 /// <summary>
-/// Draws the keyboard focus: a thick yellow ring just outside the focused control, over everything but the scene
-/// changer's fade, shown only while the keyboard is in use.
+/// Draws the keyboard focus: a thick yellow ring just outside the focused control, edged in dark on both sides so
+/// it shows on yellow buttons as well as on dark panels, over everything but the scene changer's fade, shown only
+/// while the keyboard is in use.
 /// </summary>
 public sealed class FocusRing : Component
 {
     public const float Margin = 6f;
     public Image? ring;
+    /// <summary>The dark lines along the ring's outer and inner edges, shown and hidden with it.</summary>
+    public Image[] edges = Array.Empty<Image>();
     public CanvasScaler? scaler;
 
     protected override void LateUpdate()
@@ -19,7 +22,11 @@ public sealed class FocusRing : Component
         var focus = Host.Events.Focus;
         var target = focus.Focused;
         bool show = focus.Visible && target != null && !target.IsDestroyed;
-        if (ring.Enabled != show) ring.Enabled = show;
+        if (ring.Enabled != show)
+        {
+            ring.Enabled = show;
+            foreach (var edge in edges) edge.Enabled = show;
+        }
         if (!show) return;
         float scale = scaler != null ? scaler.ScaleFactor : 1f;
         if (!(scale > 0f)) scale = 1f;
@@ -41,10 +48,29 @@ public sealed class FocusRing : Component
             i.RaycastTarget = false;
             i.Enabled = false;
         });
+        var edges = new[] { Edge(obj.Transform, "OuterEdge", -3f, 18f), Edge(obj.Transform, "InnerEdge", 6f, 10f) };
         return obj.AddComponent<FocusRing>(f =>
         {
             f.ring = image;
+            f.edges = edges;
             f.scaler = scaler;
+        });
+    }
+
+    /// <summary>A thin dark ring inset from the ring's box by the given amount (negative: outside it).</summary>
+    private static Image Edge(Transform ring, string name, float inset, float radius)
+    {
+        var obj = UiKit.Fill(name, ring);
+        var rt = RectTransform.Of(obj);
+        rt.OffsetMin = new Vector2(inset, inset);
+        rt.OffsetMax = new Vector2(-inset, -inset);
+        return obj.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.TextDark;
+            i.Outline = 3f;
+            i.CornerRadius = radius;
+            i.RaycastTarget = false;
+            i.Enabled = false;
         });
     }
 }
