@@ -84,31 +84,47 @@ public sealed class TextureAnimator : Component
 
     private IEnumerator AnimationRoutine()
     {
-        var textures = textureFrames ?? Array.Empty<Picture>();
-        var sprites = spriteFrames ?? Array.Empty<Picture>();
-        // A target whose array is shorter than the index shows nothing new rather than failing the whole tick.
-        if (_mRenderer != null && _mRenderer.SharedMaterial is { } material && _pos < textures.Length) material.MainTexture = textures[_pos];
-        if (_mSpriteRen != null && _pos < sprites.Length) _mSpriteRen.Sprite = sprites[_pos];
-        if (_mImg != null && _pos < sprites.Length) _mImg.Picture = sprites[_pos];
-
-        int jitter = randomize ? GameRandom.Range(-1, 2) : 0;
-        float rate = fps + jitter;
-        // Jitter never stops or reverses the clock; without a positive rate the current frame simply stays.
-        if (rate <= 0f) rate = fps;
-        if (!(rate > 0f)) yield break;
-        yield return new WaitForSeconds(1f / rate);
-
-        textures = textureFrames ?? Array.Empty<Picture>();
-        sprites = spriteFrames ?? Array.Empty<Picture>();
-        if (killOnEnd && ((textures.Length > 0 && _pos + 1 >= textures.Length) || (sprites.Length > 0 && _pos + 1 >= sprites.Length)))
+        // One routine for as long as it plays, waiting on cached waits, so a running animation allocates nothing per tick.
+        while (true)
         {
-            var parent = Transform.Parent;
-            if (parent != null) SceneObject.Destroy(parent.SceneObject);
-        }
-        if (textures.Length > 0) Advance(textures.Length);
-        if (sprites.Length > 0) Advance(sprites.Length);
+            var textures = textureFrames ?? Array.Empty<Picture>();
+            var sprites = spriteFrames ?? Array.Empty<Picture>();
+            // A target whose array is shorter than the index shows nothing new rather than failing the whole tick.
+            if (_mRenderer != null && _mRenderer.SharedMaterial is { } material && _pos < textures.Length) material.MainTexture = textures[_pos];
+            if (_mSpriteRen != null && _pos < sprites.Length) _mSpriteRen.Sprite = sprites[_pos];
+            if (_mImg != null && _pos < sprites.Length) _mImg.Picture = sprites[_pos];
 
-        if (isPlaying) _routine = StartRoutine(AnimationRoutine());
+            int jitter = randomize ? GameRandom.Range(-1, 2) : 0;
+            float rate = fps + jitter;
+            // Jitter never stops or reverses the clock; without a positive rate the current frame simply stays.
+            if (rate <= 0f) rate = fps;
+            if (!(rate > 0f)) yield break;
+            yield return Wait(rate);
+
+            textures = textureFrames ?? Array.Empty<Picture>();
+            sprites = spriteFrames ?? Array.Empty<Picture>();
+            if (killOnEnd && ((textures.Length > 0 && _pos + 1 >= textures.Length) || (sprites.Length > 0 && _pos + 1 >= sprites.Length)))
+            {
+                var parent = Transform.Parent;
+                if (parent != null) SceneObject.Destroy(parent.SceneObject);
+            }
+            if (textures.Length > 0) Advance(textures.Length);
+            if (sprites.Length > 0) Advance(sprites.Length);
+
+            if (!isPlaying) yield break;
+        }
+    }
+
+    private readonly WaitForSeconds?[] _waits = new WaitForSeconds?[3];
+
+    /// <summary>The wait for one tick at that rate, made once per rate (the jitter gives at most three).</summary>
+    private WaitForSeconds Wait(float rate)
+    {
+        int slot = (int)MathF.Round(rate - fps) + 1;
+        if ((uint)slot >= 3u) return new WaitForSeconds(1f / rate);
+        var wait = _waits[slot];
+        if (wait == null || wait.Seconds != 1f / rate) _waits[slot] = wait = new WaitForSeconds(1f / rate);
+        return wait;
     }
 
     private void Advance(int length)
