@@ -219,6 +219,16 @@ public class KeyShortcutTests
                 c.Control = "MenuButton";
                 c.Key = Key.Escape;
                 c.Acted = () => c.Loads == 1 && SceneManager.ActiveScene.Name == GameScenes.MainMenu;
+                c.Reach = () =>
+                {
+                    // Once it can be reached the name field takes the keys; its edit ends on the first Escape.
+                    var host = c.Host;
+                    StepUntilClickable(host, host.Get("MenuButton"));
+                    var field = host.FindComponent<CertificateSystem>()!.nameField;
+                    host.StepUntil(() => field.IsFocused, 120, "name field has the keys");
+                    host.PressKey(Key.Escape);
+                    host.Step(3);
+                };
                 return c;
             default:
                 throw new ArgumentException(name);
