@@ -21,10 +21,10 @@ public class ContactTests
         var lift = host.Get(loadID + "Lift").Transform;
         var load = ModelKit.FindDeep(lift, "Load")!;
         var carrier = ModelKit.FindDeep(lift, "Carrier")!;
-        var (loadMin, loadMax) = WorldBounds(load);
+        var (loadMin, loadMax) = InspectionSceneTests.DrawnBounds(load);
         foreach (var part in Children(carrier))
         {
-            var (min, max) = WorldBounds(part);
+            var (min, max) = InspectionSceneTests.DrawnBounds(part);
             if (min.X > max.X) continue;
             Assert.False(Overlap(loadMin, loadMax, min, max), $"{loadID}: the load ({loadMin}..{loadMax}) runs into the crane's {part.Name} ({min}..{max})");
         }
@@ -36,15 +36,8 @@ public class ContactTests
     [MemberData(nameof(Defects))]
     public void EveryPieceWithItsDefectStaysBelowTheHeading(string loadAndPiece, string issueTitle)
     {
-        var (loadID, pieceID) = (loadAndPiece.Split('/')[0], loadAndPiece.Split('/')[1]);
-        var piece = GameContent.Inspection(loadID).inspectionObjects.First(p => p.id == pieceID);
-        var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(1280, 720) });
-        GlobalState.currentActiveLoadID = loadID;
-        GlobalState.inspectionStepStateDict[pieceID] = "bad";
-        GlobalState.inspectionStepStateDict[pieceID + "_missedIssue"] = issueTitle;
-        host.Start(piece.sceneName);
-        host.Step(90);
-        var (min, max) = WorldBounds(host.Get(pieceID).Transform.Find("Model")!);
+        var (host, pieceID) = DefectVisibilityTests.OpenWithDefect(loadAndPiece, issueTitle);
+        var (min, max) = InspectionSceneTests.DrawnBounds(host.Get(pieceID).Transform.Find("Model")!);
         var camera = Camera.Main!;
         float stripBottom = GearScene.HeadingStripHeight / 1080f * Screen.Height;
         for (int i = 0; i < 8; i++)
@@ -62,23 +55,4 @@ public class ContactTests
 
     private static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y && aMin.Z < bMax.Z && bMin.Z < aMax.Z;
-
-    /// <summary>The world box round every shown mesh below a node, defect highlights left out.</summary>
-    internal static (Vector3 Min, Vector3 Max) WorldBounds(Transform root)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh == null || !r.SceneObject.ActiveInHierarchy || r.SceneObject.Transform.Parent?.Name == "SelectionHighlight") continue;
-            var m = r.SceneObject.Transform.LocalToWorldMatrix;
-            foreach (var v in r.Mesh.Vertices)
-            {
-                var w = Vector3.Transform(v, m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-        }
-        return (min, max);
-    }
 }

@@ -32,16 +32,7 @@ public class DefectVisibilityTests
     [MemberData(nameof(Defects))]
     public void EachDefectShowsAboveTheFloorAndATapAnywhereOnItFindsIt(string loadAndPiece, string issueTitle)
     {
-        var (loadID, pieceID) = (loadAndPiece.Split('/')[0], loadAndPiece.Split('/')[1]);
-        var piece = GameContent.Inspection(loadID).inspectionObjects.First(p => p.id == pieceID);
-        var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(1280, 720) });
-        GlobalState.currentActiveLoadID = loadID;
-        // A stored missed defect is the one the piece shows again.
-        GlobalState.inspectionStepStateDict[pieceID] = "bad";
-        GlobalState.inspectionStepStateDict[pieceID + "_missedIssue"] = issueTitle;
-        host.Start(piece.sceneName);
-        host.Step(90);
-
+        var (host, pieceID) = OpenWithDefect(loadAndPiece, issueTitle);
         var inspection = host.FindComponent<InspectionObject>()!;
         var issue = inspection.issues.Single(i => i.issueTitle == issueTitle);
         Assert.True(issue.SceneObject.ActiveSelf, issueTitle + " is not showing");
@@ -85,6 +76,21 @@ public class DefectVisibilityTests
             if (missed++ == 0) firstMiss = (x, y);
         }
         Assert.True(missed == 0, $"{pieceID} '{issueTitle}': {missed} of {tried} taps on the changed pixels miss it (first at {firstMiss})");
+    }
+
+    /// <summary>A piece's gear scene at 1280x720 with the given defect showing, past its opening animation.</summary>
+    internal static (HeadlessHost Host, string PieceID) OpenWithDefect(string loadAndPiece, string issueTitle)
+    {
+        var (loadID, pieceID) = (loadAndPiece.Split('/')[0], loadAndPiece.Split('/')[1]);
+        var piece = GameContent.Inspection(loadID).inspectionObjects.First(p => p.id == pieceID);
+        var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(1280, 720) });
+        GlobalState.currentActiveLoadID = loadID;
+        // A stored missed defect is the one the piece shows again.
+        GlobalState.inspectionStepStateDict[pieceID] = "bad";
+        GlobalState.inspectionStepStateDict[pieceID + "_missedIssue"] = issueTitle;
+        host.Start(piece.sceneName);
+        host.Step(90);
+        return (host, pieceID);
     }
 
     [Fact]

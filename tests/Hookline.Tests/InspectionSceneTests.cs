@@ -110,7 +110,8 @@ public class InspectionSceneTests
         Assert.True(MathF.Abs(a.Y - b.Y) > Screen.Height * 0.25f, $"the latch's ring is {MathF.Abs(a.Y - b.Y)} px high");
     }
 
-    private static (Vector3 Min, Vector3 Max) DrawnBounds(Transform root)
+    /// <summary>The world box round every shown mesh below a node, defect highlights left out.</summary>
+    internal static (Vector3 Min, Vector3 Max) DrawnBounds(Transform root)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
