@@ -41,18 +41,7 @@ internal static class RandomPlay
         if (game == null) return 1;
         string data = Path.Combine(Path.GetTempPath(), "hookline-play-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
-        var psi = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (game.EndsWith(".dll", StringComparison.Ordinal))
-        {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(game);
-        }
-        foreach (var a in new[] { "--data-dir", data, "--width", "1280", "--height", "720" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
+        var p = Launch(game, data);
 
         var csv = new StringBuilder("seconds,phase,rss_mb\n");
         var clock = Stopwatch.StartNew();
@@ -62,12 +51,7 @@ internal static class RandomPlay
             csv.Append(string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:0},{phase},{mb:0.0}\n"));
         }
 
-        string window = "";
-        for (int tries = 0; tries < 100 && window.Length == 0 && !p.HasExited; tries++)
-        {
-            Thread.Sleep(200);
-            window = XDoTool("search", "--onlyvisible", "--name", "^Hookline$").Split('\n')[0].Trim();
-        }
+        string window = FindWindow(p);
         if (window.Length == 0)
         {
             Console.Error.WriteLine("The game window did not appear.");
@@ -89,9 +73,18 @@ internal static class RandomPlay
         var end = clock.Elapsed + TimeSpan.FromMinutes(minutes);
         var nextSample = clock.Elapsed;
         double peak = 0;
-        int actions = 0;
-        while (clock.Elapsed < end && !p.HasExited)
+        int actions = 0, restarts = 0;
+        while (clock.Elapsed < end)
         {
+            if (p.HasExited)
+            {
+                // A random click may well find the game's own Quit: start it again, as a trainee would.
+                p.Dispose();
+                p = Launch(game, data);
+                window = FindWindow(p);
+                restarts++;
+                if (window.Length == 0) break;
+            }
             int x = random.Next(10, 1270), y = random.Next(10, 710);
             int pick = random.Next(100);
             if (pick < 65)
@@ -116,6 +109,7 @@ internal static class RandomPlay
             }
         }
         bool exited = p.HasExited;
+        Console.WriteLine("Restarts after the game quit: " + restarts + ".");
         double hwm = exited ? 0 : RssKb(p.Id, "VmHWM:") / 1024.0;
         if (!exited)
         {
@@ -126,6 +120,34 @@ internal static class RandomPlay
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Random play: {minutes:0.#} min, {actions} actions; menu steady RSS {menuRss:0} MB, peak sampled RSS {peak:0} MB ({peak / menuRss:0.00}x), peak RSS (high-water mark) {hwm:0} MB ({hwm / menuRss:0.00}x){(exited ? "; the game exited before the end" : "")}. Samples in {output}."));
         return exited ? 1 : 0;
+    }
+
+    private static Process Launch(string game, string data)
+    {
+        var psi = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (game.EndsWith(".dll", StringComparison.Ordinal))
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(game);
+        }
+        foreach (var a in new[] { "--data-dir", data, "--width", "1280", "--height", "720" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static string FindWindow(Process p)
+    {
+        string window = "";
+        for (int tries = 0; tries < 100 && window.Length == 0 && !p.HasExited; tries++)
+        {
+            Thread.Sleep(200);
+            window = XDoTool("search", "--onlyvisible", "--name", "^Hookline$").Split('\n')[0].Trim();
+        }
+        return window;
     }
 
     private static string X(int v) => v.ToString(CultureInfo.InvariantCulture);
