@@ -62,6 +62,19 @@ public class HonestResultTests
     }
 
     [Fact]
+    public void ManyMissedPiecesRunOnAsOneSentenceThatStaysAboveTheButtons()
+    {
+        var names = new[] { "Bent hook", "Master link", "Bridle slings (4)", "Lifting frame", "Roundslings (4)", "Load shackles (4)", "Tag lines (2)" };
+        var host = OpenLift(true, failures: names.Select((n, i) => Failure(n, i + 1)).ToArray());
+        PlayLift(host, "FailPanel");
+        host.Step(2);
+        var label = host.Get("OtherFailures").GetComponent<TextLabel>()!;
+        Assert.Equal("Also missed: Master link, Bridle slings (4), Lifting frame, Roundslings (4), Load shackles (4) and Tag lines (2).", label.Text);
+        var box = RectTransform.Of(label.SceneObject).Rect;
+        Assert.True(label.GetPreferredHeight(box.Width) <= box.Height, "the list runs out of its box");
+    }
+
+    [Fact]
     public void OneFailureListsNothingElse()
     {
         var host = OpenLift(true, failures: new[] { Failure("Bent hook", 1) });

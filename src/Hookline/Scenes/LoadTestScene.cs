@@ -87,6 +87,13 @@ public static class LoadTestScene
             r.icon = icon;
         });
         var others = UiKit.Label("OtherFailures", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -500), new Vector2(680, 190));
+        // Many missed pieces must not run down under the buttons.
+        others.SceneObject.AddComponent<FitTextToBox>(f =>
+        {
+            f.label = others;
+            f.maxFontSize = 28f;
+            f.minFontSize = 18f;
+        });
         var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
         failBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         var failRetry = UiKit.Button("FailRetryButton", fail.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);

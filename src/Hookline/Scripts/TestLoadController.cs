@@ -98,13 +98,24 @@ public sealed class TestLoadController : Component
         passRetryButton?.SetActive(retry);
     }
 
-    /// <summary>The titles of every failure after the first, one a line; empty when only one piece failed.</summary>
+    /// <summary>Beyond this many, the other failures run on as one sentence so the list stays inside its panel.</summary>
+    internal const int MaxListedFailures = 3;
+
+    /// <summary>The titles of every failure after the first, one a line (or one sentence when many); empty when only one piece failed.</summary>
     internal static string OtherFailures(List<InspectionFailureData> sorted)
     {
         if (sorted.Count < 2) return "";
         var sb = new System.Text.StringBuilder("Also missed:");
-        for (int i = 1; i < sorted.Count; i++) sb.Append("\n\u2022 ").Append(sorted[i].title);
-        return sb.ToString();
+        if (sorted.Count - 1 <= MaxListedFailures)
+        {
+            for (int i = 1; i < sorted.Count; i++) sb.Append("\n\u2022 ").Append(sorted[i].title);
+            return sb.ToString();
+        }
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            sb.Append(i == 1 ? " " : i == sorted.Count - 1 ? " and " : ", ").Append(sorted[i].title);
+        }
+        return sb.Append('.').ToString();
     }
 
     /// <summary>The same lift again from its quiz, with a clean state.</summary>

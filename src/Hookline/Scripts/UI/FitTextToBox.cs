@@ -10,13 +10,17 @@ public sealed class FitTextToBox : Component
     public float minFontSize = 16f;
     private string? _fittedText;
     private float _fittedWidth, _fittedHeight;
+    private int _fittedRevision = -1;
 
     protected override void LateUpdate()
     {
         if (label == null) return;
         var rect = RectTransform.Of(label.SceneObject).Rect;
-        if (ReferenceEquals(label.Text, _fittedText) && rect.Width == _fittedWidth && rect.Height == _fittedHeight) return;
+        // A new text size (the settings' text scale) changes the fit as much as a new text or box does.
+        int revision = UiLayout.Revision;
+        if (ReferenceEquals(label.Text, _fittedText) && rect.Width == _fittedWidth && rect.Height == _fittedHeight && revision == _fittedRevision) return;
         _fittedText = label.Text;
+        _fittedRevision = revision;
         _fittedWidth = rect.Width;
         _fittedHeight = rect.Height;
         float size = maxFontSize;
