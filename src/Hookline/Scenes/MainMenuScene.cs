@@ -152,7 +152,7 @@ public static class MainMenuScene
         var dialog = UiKit.Panel("Dialog", root.Transform, UiKit.Center, Vector2.Zero, new Vector2(960, 440), Palette.Panel, 28);
         var d = dialog.SceneObject.Transform;
         UiKit.Label("Heading", d, "Reset all progress?", 48, Palette.Text, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -40), new Vector2(880, 70), bold: true);
-        UiKit.Label("Body", d, "Your finished lifts and the name on your certificate will be cleared. Your sound setting stays as it is.",
+        UiKit.Label("Body", d, "Your finished lifts and the name on your certificate will be cleared. Your settings and your training record stay as they are.",
             30, Palette.Muted, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -130), new Vector2(820, 130));
         var confirm = UiKit.Button("ConfirmResetButton", d, "Yes, reset", UiKit.BottomCenter, new Vector2(-200, 40), new Vector2(340, 96), Palette.Danger, Palette.Text, null, 34);
         var cancel = UiKit.Button("CancelResetButton", d, "Cancel", UiKit.BottomCenter, new Vector2(200, 40), new Vector2(340, 96), Palette.Card, Palette.Text, null, 34);
