@@ -43,7 +43,7 @@ public static class AppendFile
     }
 
     /// <summary>The whole file (at most <paramref name="maxBytes"/>), or false when it does not exist, is too big or cannot be read.</summary>
-    public static bool TryRead(string fileName, long maxBytes, out byte[] data, out string error)
+    public static bool TryRead(string fileName, int maxBytes, out byte[] data, out string error)
     {
         data = Array.Empty<byte>();
         error = "";
@@ -60,31 +60,10 @@ public static class AppendFile
             return true;
         }
         string path = Path.Combine(folder, fileName);
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            // A FIFO or a device under the record's name would hang or flood the read.
-            if ((info.Attributes & (FileAttributes.Device | FileAttributes.Directory)) != 0 || info.LinkTarget != null && !File.Exists(info.FullName))
-            {
-                error = path + " is not a regular file";
-                return false;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (!stream.CanSeek || stream.Length > maxBytes)
-            {
-                error = path + (stream.CanSeek ? " is larger than " + maxBytes + " bytes" : " is not a regular file");
-                return false;
-            }
-            data = new byte[stream.Length];
-            stream.ReadExactly(data);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-        {
-            error = "cannot read " + path + ": " + ex.Message;
-            return false;
-        }
+        // The same bounded read as every other file a user or the disk can break: regular files only, capped.
+        var outcome = BoundedFile.TryRead(path, maxBytes, out data, out string refusal);
+        if (outcome == FileReadOutcome.Refused) error = path + " " + refusal;
+        return outcome == FileReadOutcome.Read;
     }
 
     private static FileWriteResult Fail(GameHost host, string path, string message)

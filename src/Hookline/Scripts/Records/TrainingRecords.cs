@@ -12,7 +12,7 @@ public static class TrainingRecords
 {
     public const string FileName = "records.jsonl";
     /// <summary>Far beyond years of attempts; a bigger file is not ours and is not read into memory.</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
