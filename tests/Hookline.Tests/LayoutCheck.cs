@@ -23,8 +23,10 @@ internal static class LayoutCheck
         /// <summary>Check the labels' text (on by default).</summary>
         public bool Text { get; set; } = true;
         /// <summary>
-        /// The same screen's text at the normal text size (from <see cref="TextLines"/>): a caption that was one line
-        /// there and wraps now, in a box that did not grow to hold the new lines, is a fault even where the lines fit.
+        /// The same screen's text at the normal text size (from <see cref="TextLines"/>): a control's caption (one line
+        /// there, centred upright in a box too low for three lines) that wraps now, in a box that did not grow for the
+        /// new lines, is a fault even where the lines fit: the control and its neighbours were made for one line. Other
+        /// text may wrap as far as its box holds; where it does not, it runs out of its box.
         /// </summary>
         public Dictionary<Graphic, TextShape>? Baseline { get; set; }
     }
@@ -301,7 +303,8 @@ internal static class LayoutCheck
                 && backing.Contains(c.Rect.CenterX, c.Rect.CenterY) && !Inside(shown, backing))
                 problems.Add(what + " leaves " + Path(owner) + " " + Show(backing));
             if (options.Baseline != null && c.Source != null && options.Baseline.TryGetValue(c.Source, out var before) && before.Lines == 1
-                && lines.Count > Paragraphs(c.Text) && lines.Count < 3
+                && (int)c.Alignment / 3 == 1 && lines.Count > Paragraphs(c.Text) && c.Rect.Height < 3 * TextLayout.LineAdvance(c.FontSize, c.LineSpacing, measurer)
+                && ControlOf(c.Source) != null
                 && c.Rect.Height - before.BoxHeight < (lines.Count - 1) * TextLayout.LineAdvance(c.FontSize, c.LineSpacing, measurer) * 0.5f)
                 problems.Add(what + " is a one-line caption that wraps to " + lines.Count + " lines in a box that did not grow for them");
             if (Overlaps(glyphs, c.Clip)) ink.Add((i, Intersect(glyphs, c.Clip)));
@@ -312,13 +315,13 @@ internal static class LayoutCheck
             var c = cmds[i];
             if (c.Kind != UiDrawKind.Image || c.Picture == null || c.Color.A < 0.5f) continue;
             if (c.Rect.Width >= window.Width / 3 || c.Rect.Height >= window.Height / 3) continue;
-            var icon = Intersect(c.Rect, c.Clip);
+            var icon = Intersect(Opaque(c.Picture, c.Rect), c.Clip);
             foreach (var (index, text) in ink)
             {
                 var overlap = Intersect(icon, text);
                 if (overlap.Width <= 2f || overlap.Height <= 2f) continue;
                 if (PaintedOver(cmds, Math.Min(i, index), Math.Max(i, index), overlap)) continue;
-                    problems.Add("text \"" + Short(cmds[index].Text!) + "\" lies under icon " + (c.Source != null ? Path(c.Source.SceneObject) : "?") + " at " + Show(overlap));
+                problems.Add("text \"" + Short(cmds[index].Text!) + "\" lies under icon " + (c.Source != null ? Path(c.Source.SceneObject) : "?") + " at " + Show(overlap));
             }
         }
         for (int a = 0; a < ink.Count; a++)
@@ -352,6 +355,41 @@ internal static class LayoutCheck
                 if (r.Width < 1f || r.Height < 1f || r.Width >= window.Width - Slack || r.Height >= window.Height - Slack) continue;
                 return (r, obj);
             }
+        }
+        return null;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Picture, Tuple<int, RectF>> s_opaque = new();
+
+    /// <summary>The part of a picture drawn in that rectangle that is not see-through: icons carry a clear margin.</summary>
+    private static RectF Opaque(Picture picture, RectF drawn)
+    {
+        if (!s_opaque.TryGetValue(picture, out var known) || known.Item1 != picture.Version)
+        {
+            int x0 = picture.Width, y0 = picture.Height, x1 = -1, y1 = -1;
+            for (int y = 0; y < picture.Height; y++)
+                for (int x = 0; x < picture.Width; x++)
+                {
+                    if (picture.Format == PictureFormat.Rgba32 && picture.Pixels[(y * picture.Width + x) * 4 + 3] < 40) continue;
+                    x0 = Math.Min(x0, x);
+                    y0 = Math.Min(y0, y);
+                    x1 = Math.Max(x1, x);
+                    y1 = Math.Max(y1, y);
+                }
+            var bounds = x1 < 0 ? new RectF(0, 0, 0, 0) : new RectF(x0 / (float)picture.Width, y0 / (float)picture.Height, (x1 + 1 - x0) / (float)picture.Width, (y1 + 1 - y0) / (float)picture.Height);
+            known = Tuple.Create(picture.Version, bounds);
+            s_opaque.AddOrUpdate(picture, known);
+        }
+        var b = known.Item2;
+        return new RectF(drawn.X + b.X * drawn.Width, drawn.Y + b.Y * drawn.Height, b.Width * drawn.Width, b.Height * drawn.Height);
+    }
+
+    private static SceneObject? ControlOf(Graphic source)
+    {
+        for (var t = source.Transform; t != null; t = t.Parent)
+        {
+            var sel = t.SceneObject.GetComponent<Selectable>();
+            if (sel != null && sel.IsActiveAndEnabled) return t.SceneObject;
         }
         return null;
     }
