@@ -131,11 +131,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _lights.Pack(pass.Lights);
         // The light's depth first, into its own target; the pass then draws into the window as before.
         bool shadowed = _shadows != null && _lights.CastsShadows && _shadows.Fit(pass.Meshes, _lights.Direction);
-        if (shadowed && !_shadows!.IsCurrent)
-        {
-            _shadows.Render(pass.Meshes, _gpu);
-            Setup2D();
-        }
+        bool redraw = shadowed && !_shadows!.IsCurrent;
+        if (redraw) _shadows!.Render(pass.Meshes, _gpu);
+        if (shadowed && _rec != null) _shadows!.Record(_rec, pass.Meshes, redraw);
+        if (redraw) Setup2D();
 
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
@@ -146,7 +145,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (pass.ClearToColor)
         {
             Clear(ToRl(pass.Background));
-            SkyGradient.Draw(pass, vx, vy, vw, vh);
+            SkyGradient.Draw(pass, vx, vy, vw, vh, _rec);
         }
         else
         {
@@ -168,17 +167,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
 
         var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
-        _lit.SetLights(_lights, ambient);
-        _lit.SetShadow(shadowed ? _shadows : null);
+        _lit.SetLights(_lights, ambient, _rec);
+        _lit.SetShadow(shadowed ? _shadows : null, _rec);
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
-        _rec?.Lights(_lights, ambient);
 
         var meshes = pass.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
         _rec?.EndPass();
         Rlgl.DrawRenderBatchActive();
-        if (shadowed) ShadowMap.Unbind();
+        if (shadowed)
+        {
+            _rec?.ShadowUnbind(ShadowMap.TextureSlot);
+            ShadowMap.Unbind();
+        }
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
