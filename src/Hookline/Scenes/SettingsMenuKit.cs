@@ -104,6 +104,7 @@ public static class SettingsMenuKit
         var confirm = DialogKit.Confirm("SettingsConfirm", t, "Yes, leave", "Stay");
         var noticeBack = UiKit.Panel("ScreenNotice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1100, 70), Palette.Panel with { A = 0.94f }, 16);
         noticeBack.RaycastTarget = false;
+        UiKit.Layer(noticeBack.SceneObject, UiKit.TopSortOrder);
         var noticeGroup = noticeBack.SceneObject.AddComponent<UiGroup>(g =>
         {
             g.Alpha = 0f;
@@ -118,8 +119,8 @@ public static class SettingsMenuKit
             n.group = noticeGroup;
         });
 
-        // Last on the top canvas, so the ring draws over the overlay and its question too.
-        FocusRing.Build(t, root.GetComponent<CanvasScaler>()!);
+        // On the top layer, so the ring draws over the overlay and every question too.
+        UiKit.Layer(FocusRing.Build(t, root.GetComponent<CanvasScaler>()!).SceneObject, UiKit.TopSortOrder);
         menu = root.AddComponent<SettingsMenu>(m =>
         {
             m.panelTween = tween;
