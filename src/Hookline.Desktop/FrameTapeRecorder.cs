@@ -52,19 +52,7 @@ internal sealed class FrameTapeRecorder
         Matrix(view);
     }
 
-    /// <summary>The lit shader's light uniforms, under the names the shader gives them.</summary>
-    public void Lights(ShaderLights lights, Vector3 ambient)
-    {
-        UniformVec3("lightDir", new ReadOnlySpan<Vector3>(in lights.Direction));
-        UniformVec3("lightColor", new ReadOnlySpan<Vector3>(in lights.Color));
-        UniformVec3("ambient", new ReadOnlySpan<Vector3>(in ambient));
-        UniformInt("spotCount", lights.SpotCount);
-        if (lights.SpotCount == 0) return;
-        UniformVec3("spotPosition", lights.SpotPosition.AsSpan(0, lights.SpotCount));
-        UniformVec3("spotDirection", lights.SpotDirection.AsSpan(0, lights.SpotCount));
-        UniformVec3("spotColor", lights.SpotColor.AsSpan(0, lights.SpotCount));
-        UniformVec3("spotCone", lights.SpotCone.AsSpan(0, lights.SpotCount));
-    }
+    public void UniformVec3(string name, Vector3 value) => UniformVec3(name, new ReadOnlySpan<Vector3>(in value));
 
     public void UniformVec3(string name, ReadOnlySpan<Vector3> values)
     {
@@ -83,6 +71,61 @@ internal sealed class FrameTapeRecorder
         _w.Write(1);
         _w.Write(value);
     }
+
+    public void UniformMat4(string name, in Matrix4x4 value)
+    {
+        Op(FrameTape.Op.Uniform);
+        _w.Write(UniformIndex(name));
+        _w.Write((byte)FrameTape.UniformKind.Mat4);
+        _w.Write(1);
+        Matrix(value);
+    }
+
+    public void Gradient(int x, int y, int w, int h, RlColor top, RlColor bottom)
+    {
+        Op(FrameTape.Op.Gradient);
+        _w.Write(x);
+        _w.Write(y);
+        _w.Write(w);
+        _w.Write(h);
+        Color(top);
+        Color(bottom);
+    }
+
+    /// <summary>The light's depth pass; <paramref name="drawn"/> is false when the map still held this frame's casters and was not drawn again.</summary>
+    public void ShadowPass(bool drawn, int size, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        ShadowMapSize = size;
+        Op(FrameTape.Op.ShadowPass);
+        _w.Write(drawn);
+        Matrix(projection);
+        Matrix(view);
+    }
+
+    public void ShadowMesh(PlatformMesh mesh, in Matrix4x4 world)
+    {
+        _meshes.TryAdd(mesh.Id, mesh);
+        Op(FrameTape.Op.ShadowMesh);
+        _w.Write(mesh.Id);
+        Matrix(world);
+    }
+
+    public void EndShadowPass() => Op(FrameTape.Op.EndShadowPass);
+
+    public void ShadowBind(int slot)
+    {
+        Op(FrameTape.Op.ShadowBind);
+        _w.Write(slot);
+    }
+
+    public void ShadowUnbind(int slot)
+    {
+        Op(FrameTape.Op.ShadowUnbind);
+        _w.Write(slot);
+    }
+
+    /// <summary>The shadow map's size in texels, once a depth pass has been recorded; 0 without shadows.</summary>
+    public int ShadowMapSize { get; private set; }
 
     private int UniformIndex(string name)
     {
@@ -163,9 +206,9 @@ internal sealed class FrameTapeRecorder
         Color(color);
     }
 
-    /// <summary>Writes the tape: window, shader and fonts first, then the calls, then every mesh and picture they use.</summary>
+    /// <summary>Writes the tape: window, shaders and fonts first, then the calls, then every mesh and picture they use.</summary>
     public void Save(string path, int width, int height, uint windowFlags, string vertexShader, string fragmentShader,
-        string? regularFont, string? boldFont, int[] codepoints)
+        string shadowVertexShader, string shadowFragmentShader, string? regularFont, string? boldFont, int[] codepoints)
     {
         Op(FrameTape.Op.End);
         _w.Flush();
@@ -177,6 +220,9 @@ internal sealed class FrameTapeRecorder
         w.Write(windowFlags);
         w.Write(vertexShader);
         w.Write(fragmentShader);
+        w.Write(shadowVertexShader);
+        w.Write(shadowFragmentShader);
+        w.Write(ShadowMapSize);
         w.Write(regularFont ?? "");
         w.Write(boldFont ?? "");
         w.Write(codepoints.Length);

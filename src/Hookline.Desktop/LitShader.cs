@@ -140,21 +140,40 @@ internal sealed class LitShader : IDisposable
     public bool IsValid { get; }
 
     /// <summary>The pass's lights; <paramref name="ambient"/> is the scene's ambient, split into sky above and ground below.</summary>
-    public void SetLights(ShaderLights lights, Vector3 ambient)
+    public void SetLights(ShaderLights lights, Vector3 ambient, FrameTapeRecorder? rec = null)
     {
         if (!IsValid) return;
-        Raylib.SetShaderValue(Shader, _lightDir, lights.Direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lights.Color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, SkyAmbient(ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _groundAmbient, GroundAmbient(ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fillDir, lights.FillDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fillColor, lights.FillColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _spotCount, lights.SpotCount, ShaderUniformDataType.Int);
+        Vec3(_lightDir, "lightDir", lights.Direction, rec);
+        Vec3(_lightColor, "lightColor", lights.Color, rec);
+        Vec3(_ambient, "ambient", SkyAmbient(ambient), rec);
+        Vec3(_groundAmbient, "groundAmbient", GroundAmbient(ambient), rec);
+        Vec3(_fillDir, "fillDir", lights.FillDirection, rec);
+        Vec3(_fillColor, "fillColor", lights.FillColor, rec);
+        Int(_spotCount, "spotCount", lights.SpotCount, rec);
         if (lights.SpotCount == 0) return;
-        Raylib.SetShaderValueV(Shader, _spotPosition, lights.SpotPosition, ShaderUniformDataType.Vec3, lights.SpotCount);
-        Raylib.SetShaderValueV(Shader, _spotDirection, lights.SpotDirection, ShaderUniformDataType.Vec3, lights.SpotCount);
-        Raylib.SetShaderValueV(Shader, _spotColor, lights.SpotColor, ShaderUniformDataType.Vec3, lights.SpotCount);
-        Raylib.SetShaderValueV(Shader, _spotCone, lights.SpotCone, ShaderUniformDataType.Vec3, lights.SpotCount);
+        Vec3s(_spotPosition, "spotPosition", lights.SpotPosition, lights.SpotCount, rec);
+        Vec3s(_spotDirection, "spotDirection", lights.SpotDirection, lights.SpotCount, rec);
+        Vec3s(_spotColor, "spotColor", lights.SpotColor, lights.SpotCount, rec);
+        Vec3s(_spotCone, "spotCone", lights.SpotCone, lights.SpotCount, rec);
+    }
+
+    // Each uniform goes to the shader and, while the bench records, under its name to the frame tape.
+    private void Vec3(int location, string name, Vector3 value, FrameTapeRecorder? rec)
+    {
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        rec?.UniformVec3(name, value);
+    }
+
+    private void Vec3s(int location, string name, Vector3[] values, int count, FrameTapeRecorder? rec)
+    {
+        Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Vec3, count);
+        rec?.UniformVec3(name, values.AsSpan(0, count));
+    }
+
+    private void Int(int location, string name, int value, FrameTapeRecorder? rec)
+    {
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+        rec?.UniformInt(name, value);
     }
 
     /// <summary>The ambient a face turned to the sky gets: the scene's, a little bluer.</summary>
@@ -167,20 +186,22 @@ internal sealed class LitShader : IDisposable
     /// Shadows for the next draws: the light's view-projection (row-vector layout) and the map bound on a texture slot
     /// that Raylib's mesh drawing leaves alone; or none.
     /// </summary>
-    public void SetShadow(ShadowMap? map)
+    public void SetShadow(ShadowMap? map, FrameTapeRecorder? rec = null)
     {
         if (!IsValid) return;
-        int on = map != null ? 1 : 0;
-        Raylib.SetShaderValue(Shader, _shadowOn, on, ShaderUniformDataType.Int);
+        Int(_shadowOn, "shadowOn", map != null ? 1 : 0, rec);
         if (map == null) return;
-        Raylib.SetShaderValueMatrix(Shader, _lightVP, Matrix4x4.Transpose(map.ViewProjection));
-        Raylib.SetShaderValue(Shader, _shadowParams, new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _shadowTaps, map.Detail == ShadowDetail.Soft ? 4 : 0, ShaderUniformDataType.Int);
+        var lightVP = Matrix4x4.Transpose(map.ViewProjection);
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightVP);
+        rec?.UniformMat4("lightVP", lightVP);
+        Vec3(_shadowParams, "shadowParams", new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset), rec);
+        Int(_shadowTaps, "shadowTaps", map.Detail == ShadowDetail.Soft ? 4 : 0, rec);
         int slot = ShadowMap.TextureSlot;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(map.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
-        Raylib.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
+        rec?.ShadowBind(slot);
+        Int(_shadowMap, "shadowMap", slot, rec);
     }
 
     public void Dispose()

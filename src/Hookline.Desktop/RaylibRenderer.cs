@@ -131,11 +131,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _lights.Pack(pass.Lights);
         // The light's depth first, into its own target; the pass then draws into the window as before.
         bool shadowed = _shadows != null && _lights.CastsShadows && _shadows.Fit(pass.Meshes, _lights.Direction);
-        if (shadowed && !_shadows!.IsCurrent)
-        {
-            _shadows.Render(pass.Meshes, _gpu);
-            Setup2D();
-        }
+        bool redraw = shadowed && !_shadows!.IsCurrent;
+        if (redraw) _shadows!.Render(pass.Meshes, _gpu);
+        if (shadowed && _rec != null) _shadows!.Record(_rec, pass.Meshes, redraw);
+        if (redraw) Setup2D();
 
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
@@ -146,7 +145,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (pass.ClearToColor)
         {
             Clear(ToRl(pass.Background));
-            SkyGradient.Draw(pass, vx, vy, vw, vh);
+            SkyGradient.Draw(pass, vx, vy, vw, vh, _rec);
         }
         else
         {
@@ -168,17 +167,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
 
         var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
-        _lit.SetLights(_lights, ambient);
-        _lit.SetShadow(shadowed ? _shadows : null);
+        _lit.SetLights(_lights, ambient, _rec);
+        _lit.SetShadow(shadowed ? _shadows : null, _rec);
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
-        _rec?.Lights(_lights, ambient);
 
         var meshes = pass.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
         _rec?.EndPass();
         Rlgl.DrawRenderBatchActive();
-        if (shadowed) ShadowMap.Unbind();
+        if (shadowed)
+        {
+            _rec?.ShadowUnbind(ShadowMap.TextureSlot);
+            ShadowMap.Unbind();
+        }
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
@@ -426,7 +428,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || cmd.Color.A <= 0 || cmd.FontSize <= 0) return;
         ITextMeasurer measurer = cmd.Bold ? _fonts.Bold : _fonts;
         var r = cmd.Rect;
-        TextLayout.Wrap(text, cmd.FontSize, cmd.Wrap ? r.Width : 0, measurer, _lines);
+        // Lines break where layout measured them, at the canvas's own size: a small pixel size rounds each glyph's
+        // advance, and breaking there would put a line layout sized for two onto one (or the other way round).
+        float unit = cmd.UnitScale > 0f ? cmd.UnitScale : 1f;
+        TextLayout.Wrap(text, cmd.FontSize / unit, cmd.Wrap ? r.Width / unit : 0, measurer, _lines);
+        bool left = cmd.Alignment is TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft;
         float advance = TextLayout.LineAdvance(cmd.FontSize, cmd.LineSpacing, measurer);
         float total = TextLayout.Height(_lines.Count, cmd.FontSize, cmd.LineSpacing, measurer);
         // The last line needs only its own height, not the gap below it.
@@ -441,10 +447,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
+            float width = left ? 0f : measurer.MeasureWidth(text.AsSpan(line.Start, line.Length), cmd.FontSize);
             float x = cmd.Alignment switch
             {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.X + (r.Width - line.Width) * 0.5f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - line.Width,
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.X + (r.Width - width) * 0.5f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - width,
                 _ => r.X,
             };
             _fonts.DrawLine(text.AsSpan(line.Start, line.Length), x, y, cmd.FontSize, cmd.Bold, color);
