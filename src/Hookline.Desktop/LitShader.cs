@@ -17,6 +17,11 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        // Ropes: how far to push each vertex out along its normal per unit of distance from the eye, so the rope keeps a
+        // width of a pixel or two on screen; zero for every other mesh.
+        uniform float ropeWiden;
+        uniform vec3 viewPos;
+        uniform mat4 viewProj;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragPosition;
@@ -24,8 +29,14 @@ internal sealed class LitShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            if (ropeWiden > 0.0)
+            {
+                world.xyz += fragNormal * ropeWiden * distance(world.xyz, viewPos);
+                gl_Position = viewProj * world;
+            }
+            else gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
         }
         """;
 
@@ -112,6 +123,10 @@ internal sealed class LitShader : IDisposable
     private readonly int _spotDirection;
     private readonly int _spotColor;
     private readonly int _spotCone;
+    private readonly int _ropeWiden;
+    private readonly int _viewPos;
+    private readonly int _viewProj;
+    private float _lastRopeWiden = -1f;
 
     public LitShader()
     {
@@ -134,7 +149,38 @@ internal sealed class LitShader : IDisposable
         _spotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
         _spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
         _spotCone = Raylib.GetShaderLocation(Shader, "spotCone");
+        _ropeWiden = Raylib.GetShaderLocation(Shader, "ropeWiden");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
     }
+
+    /// <summary>The pass's eye and view-projection (row-vector layout), which widened ropes are placed with.</summary>
+    public void SetView(Vector3 eye, Matrix4x4 viewProjection, FrameTapeRecorder? rec = null)
+    {
+        if (!IsValid) return;
+        Vec3(_viewPos, "viewPos", eye, rec);
+        var vp = Matrix4x4.Transpose(viewProjection);
+        Raylib.SetShaderValueMatrix(Shader, _viewProj, vp);
+        rec?.UniformMat4("viewProj", vp);
+        _lastRopeWiden = -1f;
+        SetRopeWiden(0f, rec);
+    }
+
+    /// <summary>
+    /// The next draws' widening: half the least width in pixels times one pixel's size at unit distance; set only when it
+    /// changes, since most draws are not ropes.
+    /// </summary>
+    public void SetRopeWiden(float widen, FrameTapeRecorder? rec = null)
+    {
+        if (!IsValid || widen == _lastRopeWiden) return;
+        _lastRopeWiden = widen;
+        Raylib.SetShaderValue(Shader, _ropeWiden, widen, ShaderUniformDataType.Float);
+        rec?.UniformFloat("ropeWiden", widen);
+    }
+
+    /// <summary>One pixel's size in world units at unit distance from the eye, for a view of that many pixels high.</summary>
+    internal static float PixelAtUnitDistance(float fieldOfViewDegrees, int viewHeight) =>
+        2f * MathF.Tan(fieldOfViewDegrees * 0.5f * MathF.PI / 180f) / Math.Max(1, viewHeight);
 
     public Shader Shader { get; }
     public bool IsValid { get; }

@@ -20,6 +20,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontCache _fonts;
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
+    // One pixel of the current pass at unit distance from its eye, for ropes that keep a least width on screen.
+    private float _pixel;
     private readonly ShaderLights _lights = new();
     private readonly ShadowMap? _shadows;
     private RlMaterial _litMaterial;
@@ -169,6 +171,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
         _lit.SetLights(_lights, ambient, _rec);
         _lit.SetShadow(shadowed ? _shadows : null, _rec);
+        _lit.SetView(pass.Position, view * projection, _rec);
+        _pixel = LitShader.PixelAtUnitDistance(pass.FieldOfView, vh);
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
 
         var meshes = pass.Meshes;
@@ -190,6 +194,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (!_gpu.TryGetMesh(draw.Mesh, out var gpu)) return;
         bool lit = !draw.Unlit && _lit.IsValid;
         var material = lit ? _litMaterial : _unlitMaterial;
+        if (lit) _lit.SetRopeWiden(draw.MinPixelWidth * 0.5f * _pixel, _rec);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(draw.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(draw.Texture);
         // A mirrored transform turns the winding around; draw both faces rather than lose the front ones.
@@ -428,7 +433,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || cmd.Color.A <= 0 || cmd.FontSize <= 0) return;
         ITextMeasurer measurer = cmd.Bold ? _fonts.Bold : _fonts;
         var r = cmd.Rect;
-        TextLayout.Wrap(text, cmd.FontSize, cmd.Wrap ? r.Width : 0, measurer, _lines);
+        // Lines break where layout measured them, at the canvas's own size: a small pixel size rounds each glyph's
+        // advance, and breaking there would put a line layout sized for two onto one (or the other way round).
+        float unit = cmd.UnitScale > 0f ? cmd.UnitScale : 1f;
+        TextLayout.Wrap(text, cmd.FontSize / unit, cmd.Wrap ? r.Width / unit : 0, measurer, _lines);
+        bool left = cmd.Alignment is TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft;
         float advance = TextLayout.LineAdvance(cmd.FontSize, cmd.LineSpacing, measurer);
         float total = TextLayout.Height(_lines.Count, cmd.FontSize, cmd.LineSpacing, measurer);
         // The last line needs only its own height, not the gap below it.
@@ -443,10 +452,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
+            float width = left ? 0f : measurer.MeasureWidth(text.AsSpan(line.Start, line.Length), cmd.FontSize);
             float x = cmd.Alignment switch
             {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.X + (r.Width - line.Width) * 0.5f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - line.Width,
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.X + (r.Width - width) * 0.5f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - width,
                 _ => r.X,
             };
             _fonts.DrawLine(text.AsSpan(line.Start, line.Length), x, y, cmd.FontSize, cmd.Bold, color);

@@ -74,6 +74,8 @@ public struct MeshDraw
     public bool Unlit;
     /// <summary>Drawn into the shadow map of a shadow-casting light; unlit draws never cast.</summary>
     public bool CastsShadow;
+    /// <summary>The material's least width on screen in pixels (ropes and wires); zero for everything else.</summary>
+    public float MinPixelWidth;
 }
 
 public enum LightKind
@@ -151,6 +153,11 @@ public struct UiDrawCommand
     public bool Bold;
     /// <summary>Extra space between lines as a multiple of the font's line height (1 is normal).</summary>
     public float LineSpacing;
+    /// <summary>
+    /// Screen pixels per canvas unit of the text's canvas. Text is broken into lines at the size it was laid out at
+    /// (its size and box over this), so a font rasterised at whole pixels cannot break it where layout did not.
+    /// </summary>
+    public float UnitScale;
     /// <summary>The graphic that drew it, so a check of the frame can tell which button or panel a text belongs to.</summary>
     public Graphic? Source;
 }
