@@ -5,10 +5,25 @@ namespace Hookline.Desktop;
 
 /// <summary>
 /// The key light with its shadow map, a fill light, a sky-and-ground ambient and up to <see cref="ShaderLights.MaxSpots"/>
-/// spot lights, times the material colour and main texture (GLSL 330).
+/// spot lights, times the material colour and main texture (GLSL 330). Compiled as variants, each with only what its
+/// draws use: a software rasteriser runs a loop or a branch for every pixel even when its uniform switches it off, so
+/// a pass without spots or shadows must not carry their code. Where shadows are off for the whole run (software GL,
+/// quality low) such a pass is lit per vertex, which for the game's primitives looks the same (flat faces light the
+/// same at every pixel) at a fraction of the per-pixel work.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    /// <summary>What a variant carries; the bits are its index.</summary>
+    [Flags]
+    internal enum Variant
+    {
+        PerVertex = 0,
+        PerPixel = 1,
+        Spots = 2,
+        Shadows = 4,
+        Textured = 8,
+    }
+
     internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -18,13 +33,36 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
+        #if PER_PIXEL
         out vec3 fragNormal;
         out vec3 fragPosition;
+        #else
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        // Both sides' light: a face seen from behind (culling off for mirrored parts) is lit as its back.
+        out vec3 frontLight;
+        out vec3 backLight;
+        vec3 shade(vec3 n)
+        {
+            return mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0)
+                + fillColor * max(dot(n, -fillDir), 0.0) * (1.0 - 0.6 * max(n.y, 0.0));
+        }
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #if PER_PIXEL
+            fragNormal = normal;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #else
+            frontLight = shade(normal);
+            backLight = shade(-normal);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,29 +71,24 @@ internal sealed class LitShader : IDisposable
         #version 330
         #define MAX_SPOTS 4
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        #if PER_PIXEL
+        in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 groundAmbient;
         uniform vec3 fillDir;
         uniform vec3 fillColor;
-        uniform int shadowOn;
+        #if SHADOWS
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         // x: one texel of the map, y: depth bias, z: how far to push the looked-up point along its normal (world units).
         uniform vec3 shadowParams;
         uniform int shadowTaps;
-        uniform int spotCount;
-        uniform vec3 spotPosition[MAX_SPOTS];
-        uniform vec3 spotDirection[MAX_SPOTS];
-        uniform vec3 spotColor[MAX_SPOTS];
-        // x: cosine of the cone's half angle, y: cosine where the soft edge ends inside it, z: range.
-        uniform vec3 spotCone[MAX_SPOTS];
-        out vec4 finalColor;
         // A ring of taps round the looked-up texel: shadow edges come out soft instead of stair-stepped.
         const vec2 taps[4] = vec2[](vec2(-0.94, -0.34), vec2(0.34, -0.94), vec2(0.94, 0.34), vec2(-0.34, 0.94));
         float lit(vec3 n, float facing)
@@ -71,17 +104,40 @@ internal sealed class LitShader : IDisposable
                 sum += texture(shadowMap, c.xy + taps[i] * shadowParams.x * 1.5).r < z ? 0.0 : 1.0;
             return sum / float(1 + shadowTaps);
         }
+        #endif
+        #if SPOTS
+        uniform int spotCount;
+        uniform vec3 spotPosition[MAX_SPOTS];
+        uniform vec3 spotDirection[MAX_SPOTS];
+        uniform vec3 spotColor[MAX_SPOTS];
+        // x: cosine of the cone's half angle, y: cosine where the soft edge ends inside it, z: range.
+        uniform vec3 spotCone[MAX_SPOTS];
+        #endif
+        #else
+        in vec3 frontLight;
+        in vec3 backLight;
+        #endif
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 base = colDiffuse;
+        #endif
+        #if PER_PIXEL
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float facing = max(dot(n, -lightDir), 0.0);
-            float shade = shadowOn != 0 && facing > 0.0 ? lit(n, facing) : 1.0;
+        #if SHADOWS
+            float shade = facing > 0.0 ? lit(n, facing) : 1.0;
+        #else
+            float shade = 1.0;
+        #endif
             // Sky light from above, a darker bounce from the ground below: faces away from the sun keep their form. The
             // fill light is for the sides the sun leaves dark; on faces turned up it would only wash out the ground.
             vec3 light = mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + lightColor * facing * shade
                 + fillColor * max(dot(n, -fillDir), 0.0) * (1.0 - 0.6 * max(n.y, 0.0));
+        #if SPOTS
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 toFrag = fragPosition - spotPosition[i];
@@ -92,76 +148,139 @@ internal sealed class LitShader : IDisposable
                 float reach = clamp(1.0 - dist / spotCone[i].z, 0.0, 1.0);
                 light += spotColor[i] * (max(dot(n, -l), 0.0) * cone * reach * reach);
             }
+        #endif
+        #else
+            vec3 light = gl_FrontFacing ? frontLight : backLight;
+        #endif
             finalColor = vec4(base.rgb * light, base.a);
         }
         """;
 
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _groundAmbient;
-    private readonly int _fillDir;
-    private readonly int _fillColor;
-    private readonly int _shadowOn;
-    private readonly int _shadowMap;
-    private readonly int _lightVP;
-    private readonly int _shadowParams;
-    private readonly int _shadowTaps;
-    private readonly int _spotCount;
-    private readonly int _spotPosition;
-    private readonly int _spotDirection;
-    private readonly int _spotColor;
-    private readonly int _spotCone;
-
-    public LitShader()
+    /// <summary>One compiled variant and where its uniforms sit.</summary>
+    private sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsValid) return;
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        _fillDir = Raylib.GetShaderLocation(Shader, "fillDir");
-        _fillColor = Raylib.GetShaderLocation(Shader, "fillColor");
-        _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
-        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
-        _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
-        _shadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
-        _spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
-        _spotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
-        _spotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
-        _spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
-        _spotCone = Raylib.GetShaderLocation(Shader, "spotCone");
+        public Shader Shader;
+        public bool IsValid;
+        public int LightDir, LightColor, Ambient, GroundAmbient, FillDir, FillColor;
+        public int ShadowMap, LightVP, ShadowParams, ShadowTaps;
+        public int SpotCount, SpotPosition, SpotDirection, SpotColor, SpotCone;
+        /// <summary>The <see cref="_lightsVersion"/> and <see cref="_shadowVersion"/> its uniforms hold.</summary>
+        public int LightsVersion = -1, ShadowVersion = -1;
     }
 
+    private readonly Program?[] _programs = new Program?[16];
+    private readonly bool _perVertex;
+    private readonly Action<string>? _log;
+    private ShaderLights? _lights;
+    private Vector3 _ambient;
+    private ShadowMap? _shadow;
+    private int _lightsVersion, _shadowVersion;
+
+    /// <param name="perVertex">Light passes without spots or shadows per vertex (a software rasteriser).</param>
+    public LitShader(bool perVertex = false, Action<string>? log = null)
+    {
+        _perVertex = perVertex;
+        _log = log;
+        // The plain variants now, so a broken GL shows at start-up and the first frame does not wait for a compile.
+        var first = Get(BaseVariant(false, false) | Variant.Textured);
+        IsValid = first.IsValid;
+        if (IsValid) Get(BaseVariant(false, false));
+        Shader = first.Shader;
+    }
+
+    /// <summary>The textured variant for passes without spots or shadows; what the bench's replay draws with.</summary>
     public Shader Shader { get; }
     public bool IsValid { get; }
+
+    /// <summary>The variant for a draw: lit per vertex only where nothing needs a pixel's own position.</summary>
+    internal static Variant Choose(bool perVertex, bool spots, bool shadows, bool textured)
+    {
+        var v = perVertex && !spots && !shadows ? Variant.PerVertex : Variant.PerPixel;
+        if (spots) v |= Variant.Spots;
+        if (shadows) v |= Variant.Shadows;
+        if (textured) v |= Variant.Textured;
+        return v;
+    }
+
+    private Variant BaseVariant(bool spots, bool shadows) => Choose(_perVertex, spots, shadows, false);
+
+    /// <summary>Both sources of a variant: the shared text with its switches defined.</summary>
+    internal static (string Vertex, string Fragment) Sources(Variant v)
+    {
+        string defines = "#define PER_PIXEL " + ((v & Variant.PerPixel) != 0 ? "1" : "0")
+            + "\n#define SPOTS " + ((v & Variant.Spots) != 0 ? "1" : "0")
+            + "\n#define SHADOWS " + ((v & Variant.Shadows) != 0 ? "1" : "0")
+            + "\n#define TEXTURED " + ((v & Variant.Textured) != 0 ? "1" : "0") + "\n";
+        return (WithDefines(VertexSource, defines), WithDefines(FragmentSource, defines));
+    }
+
+    // The version line must stay first.
+    private static string WithDefines(string source, string defines)
+    {
+        int eol = source.IndexOf('\n');
+        return source[..(eol + 1)] + defines + source[(eol + 1)..];
+    }
+
+    /// <summary>
+    /// The shader for a lit draw in the current pass, its uniforms brought up to the pass's lights and shadow. The
+    /// first use of a variant compiles it; one that does not compile falls back to the plain one.
+    /// </summary>
+    public Shader Pick(bool textured, out Variant variant)
+    {
+        bool spots = _lights != null && _lights.SpotCount > 0;
+        variant = Choose(_perVertex, spots, _shadow != null, textured);
+        var p = Get(variant);
+        if (!p.IsValid)
+        {
+            variant = BaseVariant(false, false) | (textured ? Variant.Textured : 0);
+            p = Get(variant);
+        }
+        Apply(p);
+        return p.Shader;
+    }
+
+    private Program Get(Variant v)
+    {
+        var p = _programs[(int)v];
+        if (p != null) return p;
+        var (vs, fs) = Sources(v);
+        p = new Program { Shader = Raylib.LoadShaderFromMemory(vs, fs) };
+        p.IsValid = Raylib.IsShaderValid(p.Shader) && p.Shader.Id != Rlgl.GetShaderIdDefault();
+        if (p.IsValid)
+        {
+            var s = p.Shader;
+            p.LightDir = Raylib.GetShaderLocation(s, "lightDir");
+            p.LightColor = Raylib.GetShaderLocation(s, "lightColor");
+            p.Ambient = Raylib.GetShaderLocation(s, "ambient");
+            p.GroundAmbient = Raylib.GetShaderLocation(s, "groundAmbient");
+            p.FillDir = Raylib.GetShaderLocation(s, "fillDir");
+            p.FillColor = Raylib.GetShaderLocation(s, "fillColor");
+            p.ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+            p.LightVP = Raylib.GetShaderLocation(s, "lightVP");
+            p.ShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
+            p.ShadowTaps = Raylib.GetShaderLocation(s, "shadowTaps");
+            p.SpotCount = Raylib.GetShaderLocation(s, "spotCount");
+            p.SpotPosition = Raylib.GetShaderLocation(s, "spotPosition");
+            p.SpotDirection = Raylib.GetShaderLocation(s, "spotDirection");
+            p.SpotColor = Raylib.GetShaderLocation(s, "spotColor");
+            p.SpotCone = Raylib.GetShaderLocation(s, "spotCone");
+        }
+        else
+        {
+            _log?.Invoke("Renderer: the lighting shader variant " + v + " did not compile.");
+        }
+        _programs[(int)v] = p;
+        return p;
+    }
 
     /// <summary>The pass's lights; <paramref name="ambient"/> is the scene's ambient, split into sky above and ground below.</summary>
     public void SetLights(ShaderLights lights, Vector3 ambient)
     {
         if (!IsValid) return;
-        Raylib.SetShaderValue(Shader, _lightDir, lights.Direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lights.Color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, SkyAmbient(ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _groundAmbient, GroundAmbient(ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fillDir, lights.FillDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fillColor, lights.FillColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _spotCount, lights.SpotCount, ShaderUniformDataType.Int);
-        if (lights.SpotCount == 0) return;
-        Raylib.SetShaderValueV(Shader, _spotPosition, lights.SpotPosition, ShaderUniformDataType.Vec3, lights.SpotCount);
-        Raylib.SetShaderValueV(Shader, _spotDirection, lights.SpotDirection, ShaderUniformDataType.Vec3, lights.SpotCount);
-        Raylib.SetShaderValueV(Shader, _spotColor, lights.SpotColor, ShaderUniformDataType.Vec3, lights.SpotCount);
-        Raylib.SetShaderValueV(Shader, _spotCone, lights.SpotCone, ShaderUniformDataType.Vec3, lights.SpotCount);
+        _lights = lights;
+        _ambient = ambient;
+        _lightsVersion++;
     }
-
-    /// <summary>The ambient a face turned to the sky gets: the scene's, a little bluer.</summary>
-    internal static Vector3 SkyAmbient(Vector3 ambient) => ambient * new Vector3(0.98f, 1.02f, 1.1f);
-
-    /// <summary>The ambient a face turned to the ground gets: the bounce off the yard, darker and warmer.</summary>
-    internal static Vector3 GroundAmbient(Vector3 ambient) => ambient * new Vector3(0.66f, 0.6f, 0.54f);
 
     /// <summary>
     /// Shadows for the next draws: the light's view-projection (row-vector layout) and the map bound on a texture slot
@@ -170,21 +289,60 @@ internal sealed class LitShader : IDisposable
     public void SetShadow(ShadowMap? map)
     {
         if (!IsValid) return;
-        int on = map != null ? 1 : 0;
-        Raylib.SetShaderValue(Shader, _shadowOn, on, ShaderUniformDataType.Int);
+        _shadow = map;
+        _shadowVersion++;
         if (map == null) return;
-        Raylib.SetShaderValueMatrix(Shader, _lightVP, Matrix4x4.Transpose(map.ViewProjection));
-        Raylib.SetShaderValue(Shader, _shadowParams, new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _shadowTaps, map.Detail == ShadowDetail.Soft ? 4 : 0, ShaderUniformDataType.Int);
         int slot = ShadowMap.TextureSlot;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(map.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
-        Raylib.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
     }
+
+    private void Apply(Program p)
+    {
+        var s = p.Shader;
+        if (p.LightsVersion != _lightsVersion && _lights != null)
+        {
+            var lights = _lights;
+            p.LightsVersion = _lightsVersion;
+            Raylib.SetShaderValue(s, p.LightDir, lights.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.LightColor, lights.Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.Ambient, SkyAmbient(_ambient), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.GroundAmbient, GroundAmbient(_ambient), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.FillDir, lights.FillDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.FillColor, lights.FillColor, ShaderUniformDataType.Vec3);
+            if (p.SpotCount >= 0)
+            {
+                Raylib.SetShaderValue(s, p.SpotCount, lights.SpotCount, ShaderUniformDataType.Int);
+                if (lights.SpotCount > 0)
+                {
+                    Raylib.SetShaderValueV(s, p.SpotPosition, lights.SpotPosition, ShaderUniformDataType.Vec3, lights.SpotCount);
+                    Raylib.SetShaderValueV(s, p.SpotDirection, lights.SpotDirection, ShaderUniformDataType.Vec3, lights.SpotCount);
+                    Raylib.SetShaderValueV(s, p.SpotColor, lights.SpotColor, ShaderUniformDataType.Vec3, lights.SpotCount);
+                    Raylib.SetShaderValueV(s, p.SpotCone, lights.SpotCone, ShaderUniformDataType.Vec3, lights.SpotCount);
+                }
+            }
+        }
+        if (p.ShadowVersion != _shadowVersion && _shadow != null && p.LightVP >= 0)
+        {
+            var map = _shadow;
+            p.ShadowVersion = _shadowVersion;
+            Raylib.SetShaderValueMatrix(s, p.LightVP, Matrix4x4.Transpose(map.ViewProjection));
+            Raylib.SetShaderValue(s, p.ShadowParams, new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.ShadowTaps, map.Detail == ShadowDetail.Soft ? 4 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, p.ShadowMap, ShadowMap.TextureSlot, ShaderUniformDataType.Int);
+        }
+    }
+
+    /// <summary>The ambient a face turned to the sky gets: the scene's, a little bluer.</summary>
+    internal static Vector3 SkyAmbient(Vector3 ambient) => ambient * new Vector3(0.98f, 1.02f, 1.1f);
+
+    /// <summary>The ambient a face turned to the ground gets: the bounce off the yard, darker and warmer.</summary>
+    internal static Vector3 GroundAmbient(Vector3 ambient) => ambient * new Vector3(0.66f, 0.6f, 0.54f);
 
     public void Dispose()
     {
-        if (IsValid) Raylib.UnloadShader(Shader);
+        foreach (var p in _programs)
+            if (p is { IsValid: true }) Raylib.UnloadShader(p.Shader);
     }
 }

@@ -294,7 +294,7 @@ public static class Program
             var tape = renderer.Recorder;
             renderer.Recorder = null;
             tape?.Save(Path.Combine(folder, "frame.tape"), WindowSpace.PixelWidth, WindowSpace.PixelHeight, window.Flags,
-                LitShader.VertexSource, LitShader.FragmentSource, fonts.RegularPath, fonts.BoldPath, fonts.Codepoints);
+                renderer.LitSources.Vertex, renderer.LitSources.Fragment, fonts.RegularPath, fonts.BoldPath, fonts.Codepoints);
             var inv = CultureInfo.InvariantCulture;
             var lines = new List<string>
             {

@@ -34,7 +34,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _fonts = fonts;
         _gpu = new GpuCache(log);
-        _lit = new LitShader();
+        // Where shadows are off for the run (software GL, quality low), passes without spots are lit per vertex.
+        _lit = new LitShader(perVertex: shadows == ShadowDetail.Off, log);
         _litMaterial = Raylib.LoadMaterialDefault();
         _unlitMaterial = Raylib.LoadMaterialDefault();
         if (_lit.IsValid) _litMaterial.Shader = _lit.Shader;
@@ -72,6 +73,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     private FrameTapeRecorder? _rec;
+    private LitShader.Variant _lastVariant = LitShader.Variant.Textured;
+
+    /// <summary>The lit shader's sources as the last lit draw used them, for the bench's replay.</summary>
+    public (string Vertex, string Fragment) LitSources => LitShader.Sources(_lastVariant);
 
     public void Render(RenderFrame frame)
     {
@@ -188,6 +193,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (!_gpu.TryGetMesh(draw.Mesh, out var gpu)) return;
         bool lit = !draw.Unlit && _lit.IsValid;
         var material = lit ? _litMaterial : _unlitMaterial;
+        if (lit) material.Shader = _lit.Pick(draw.Texture != null, out _lastVariant);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(draw.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(draw.Texture);
         // A mirrored transform turns the winding around; draw both faces rather than lose the front ones.
