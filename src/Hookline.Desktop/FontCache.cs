@@ -482,5 +482,6 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
         public BoldMeasurer(FontCache cache) => _cache = cache;
         public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => _cache.Measure(text, fontSize, true);
         public float LineHeight(float fontSize) => _cache.LineHeight(fontSize);
+        public ITextMeasurer Bold => this;
     }
 }

@@ -38,6 +38,19 @@ internal static class KeyMap
         return list.ToArray();
     }
 
+    private static readonly Key[] s_byCode = BuildLookup();
+
+    private static Key[] BuildLookup()
+    {
+        var lookup = new Key[512];
+        foreach (var (r, g) in Pairs)
+            if ((uint)r < (uint)lookup.Length) lookup[(int)r] = g;
+        return lookup;
+    }
+
+    /// <summary>The game's key for a Raylib key code, or <see cref="Key.None"/>; a lookup, for the per-frame poll.</summary>
+    public static Key ToGame(int code) => (uint)code < (uint)s_byCode.Length ? s_byCode[code] : Key.None;
+
     public static Key ToGame(KeyboardKey key)
     {
         foreach (var (r, g) in Pairs)

@@ -22,6 +22,10 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>Keys whose press Raylib queued this frame, by key code; a tap shorter than a frame is only there.</summary>
     private readonly byte[] _queued = new byte[512];
     private readonly List<int> _queuedList = new(16);
+    /// <summary>Raylib's queue of presses this frame, in the order they were made, repeats of a key included.</summary>
+    private readonly List<int> _pressOrder = new(16);
+    private readonly byte[] _sent = new byte[512];
+    private readonly bool[] _wasDown = new bool[512];
 
     /// <summary>Keys the window itself uses (full screen); they still reach the game.</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -121,28 +125,48 @@ internal sealed class RaylibInput : IInputSource
 
     private void PollKeys(InputFrame frame)
     {
-        for (int i = 0; i < _queuedList.Count; i++) _queued[_queuedList[i]] = 0;
+        for (int i = 0; i < _queuedList.Count; i++)
+        {
+            _queued[_queuedList[i]] = 0;
+            _sent[_queuedList[i]] = 0;
+        }
         _queuedList.Clear();
+        _pressOrder.Clear();
         int code;
         while ((code = (int)Raylib.GetKeyPressed()) != 0)
         {
             if ((uint)code >= (uint)_queued.Length) continue;
             if (_queued[code] == 0) _queuedList.Add(code);
             if (_queued[code] < byte.MaxValue) _queued[code]++;
+            _pressOrder.Add(code);
+        }
+
+        // Presses go out in the order they were made (Raylib's queue), not in the key map's order: "Tab Tab Enter"
+        // within one slow frame must reach the game as just that. A key pressed again inside the frame, or held at
+        // the last poll and pressed anew, was released in between, so it goes up before it goes down again.
+        for (int i = 0; i < _pressOrder.Count; i++)
+        {
+            code = _pressOrder[i];
+            var gk = KeyMap.ToGame(code);
+            if (gk == Key.None) continue;
+            if (_sent[code] > 0 || _wasDown[code]) frame.Keys.Add(new KeyEvent(gk, false));
+            frame.Keys.Add(new KeyEvent(gk, true));
+            if (_sent[code] < byte.MaxValue) _sent[code]++;
         }
 
         var pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++)
         {
             var (rk, gk) = pairs[i];
-            bool pressed = Pressed(rk);
-            if (pressed) frame.Keys.Add(new KeyEvent(gk, true));
-            // Fast presses within one frame and the system's key repeat reach text editing as presses of their own.
-            int extra = (uint)rk < (uint)_queued.Length ? _queued[(int)rk] - 1 : 0;
-            for (int n = 0; n < extra; n++) frame.Keys.Add(new KeyEvent(gk, true, Repeat: true));
+            bool queued = (uint)rk < (uint)_queued.Length && _queued[(int)rk] > 0;
+            bool pressed = Raylib.IsKeyPressed(rk) || queued;
+            // A press Raylib's queue missed (it holds a few per frame) still goes down.
+            if (pressed && !queued) frame.Keys.Add(new KeyEvent(gk, true));
             if (Raylib.IsKeyPressedRepeat(rk)) frame.Keys.Add(new KeyEvent(gk, true, Repeat: true));
+            bool down = Raylib.IsKeyDown(rk);
             // A tap that began and ended inside one frame still goes down and up.
-            if (Raylib.IsKeyReleased(rk) || (pressed && !Raylib.IsKeyDown(rk))) frame.Keys.Add(new KeyEvent(gk, false));
+            if (Raylib.IsKeyReleased(rk) || (pressed && !down)) frame.Keys.Add(new KeyEvent(gk, false));
+            if ((uint)rk < (uint)_wasDown.Length) _wasDown[(int)rk] = down;
         }
 
         bool ctrl = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl) || Held(KeyboardKey.LeftSuper) || Held(KeyboardKey.RightSuper);

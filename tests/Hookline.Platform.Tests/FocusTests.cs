@@ -100,6 +100,31 @@ public class FocusTests
         Assert.Equal(0, g.Pressed["A"]);
     }
 
+    /// <summary>Several presses inside one frame (a slow frame on software GL) act in the order they were made.</summary>
+    [Theory]
+    [InlineData("Tab Tab", "B", "")]
+    [InlineData("Tab Tab Enter", "B", "B")]
+    [InlineData("Tab Tab Tab Space", "C", "C")]
+    [InlineData("Tab Enter Tab", "B", "A")]
+    [InlineData("Tab Right Down", "D", "")]
+    [InlineData("Tab HeldTab", "B", "")] // the system's repeat of a held Tab moves on
+    [InlineData("Tab Tab HeldEnter", "B", "")] // a held Enter presses nothing more than its first press did
+    public void PressesWithinOneFrameActInTheirOrderAndOnlyOnce(string keys, string focused, string pressed)
+    {
+        var g = Open();
+        bool seenBySomethingElse = false;
+        g.Host.Host.World.FindFirst<Button>()!.SceneObject.AddComponent<KeyWatcher>(w => w.Seen = () => seenBySomethingElse = true);
+        foreach (var k in keys.Split(' '))
+        {
+            if (k.StartsWith("Held", StringComparison.Ordinal)) g.Host.KeyRepeat(Enum.Parse<Key>(k[4..]));
+            else g.Host.PressKey(Enum.Parse<Key>(k));
+        }
+        g.Host.Step(8); // the later frames where the quick second presses change the keys' state
+        Assert.Equal(focused, g.Focused);
+        foreach (var (name, count) in g.Pressed) Assert.Equal(name == pressed ? 1 : 0, count);
+        Assert.False(seenBySomethingElse, "a press the focus used came round again to a shortcut");
+    }
+
     [Fact]
     public void AControlThatIsCoveredOrHiddenLosesTheFocusAndEnterDoesNothing()
     {

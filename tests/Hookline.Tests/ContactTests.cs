@@ -6,28 +6,58 @@ namespace Hookline.Tests;
 /// <summary>Solid models at rest do not pass through each other, by their bounding boxes in world space.</summary>
 public class ContactTests
 {
+    /// <summary>A rigger walks round the load and between it and the crane: the clear strip every lift plan keeps.</summary>
+    private const float WalkRoom = 1.0f;
+
     [Theory]
     [InlineData(LoadIds.IBeam)]
     [InlineData(LoadIds.SkipPan)]
     [InlineData(LoadIds.Generator)]
     [InlineData(LoadIds.HVAC)]
     [InlineData(LoadIds.Rebar)]
-    public void AtRestTheLoadLiesClearOfTheCrane(string loadID)
+    public void AtRestTheLoadAndItsRiggingStandClearOfTheCranesFootprint(string loadID)
     {
         var host = GameHostFactory.CreateUnstarted();
         GlobalState.currentActiveLoadID = loadID;
         host.Start("LoadTest");
         host.Step(60);
         var lift = host.Get(loadID + "Lift").Transform;
-        var load = ModelKit.FindDeep(lift, "Load")!;
         var carrier = ModelKit.FindDeep(lift, "Carrier")!;
-        var (loadMin, loadMax) = InspectionSceneTests.DrawnBounds(load);
-        foreach (var part in Children(carrier))
+        var rig = ModelKit.FindDeep(lift, "Rig")!;
+        var load = rig.Find("Load")!;
+        // Everything that stands on or hangs over the ground round the lift: the load's parts, the rigging, the yard.
+        var pieces = new List<Transform>();
+        pieces.AddRange(Children(load));
+        foreach (var part in Children(rig)) if (part != load) pieces.Add(part);
+        pieces.AddRange(Children(lift.Find("Yard")!));
+        Assert.NotEmpty(pieces);
+        var clashes = new List<string>();
+        // Outriggers, jacks, pads and wheels stand on the ground: nothing may lie within the ground they span or a walk of it.
+        var footMin = new Vector3(float.MaxValue);
+        var footMax = new Vector3(float.MinValue);
+        foreach (var solid in Children(carrier))
         {
-            var (min, max) = InspectionSceneTests.DrawnBounds(part);
+            var (min, max) = InspectionSceneTests.DrawnBounds(solid);
             if (min.X > max.X) continue;
-            Assert.False(Overlap(loadMin, loadMax, min, max), $"{loadID}: the load ({loadMin}..{loadMax}) runs into the crane's {part.Name} ({min}..{max})");
+            if (solid.Name is "OutriggerBeam" or "OutriggerStripe" or "Jack" or "Float" or "Mat" or "Wheel")
+            {
+                footMin = Vector3.Min(footMin, min);
+                footMax = Vector3.Max(footMax, max);
+            }
+            foreach (var piece in pieces)
+            {
+                var (pMin, pMax) = InspectionSceneTests.DrawnBounds(piece);
+                if (pMin.X <= pMax.X && Overlap(pMin, pMax, min, max)) clashes.Add($"{piece.Name} ({pMin}..{pMax}) runs into the crane's {solid.Name} ({min}..{max})");
+            }
         }
+        Assert.True(footMin.X < footMax.X, "the crane has no outriggers or wheels");
+        foreach (var piece in pieces)
+        {
+            var (pMin, pMax) = InspectionSceneTests.DrawnBounds(piece);
+            if (pMin.X <= pMax.X && OverlapOnGround(pMin, pMax, footMin, footMax, WalkRoom))
+                clashes.Add($"{piece.Name} ({pMin}..{pMax}) is within {WalkRoom} m of the outrigger footprint ({footMin}..{footMax})");
+        }
+        Assert.True(clashes.Count == 0, loadID + ":\n" + string.Join("\n", clashes));
     }
 
     public static TheoryData<string, string> Defects() => DefectVisibilityTests.Defects();
@@ -52,6 +82,9 @@ public class ContactTests
     {
         for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);
     }
+
+    private static bool OverlapOnGround(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax, float room) =>
+        aMin.X < bMax.X + room && bMin.X - room < aMax.X && aMin.Z < bMax.Z + room && bMin.Z - room < aMax.Z;
 
     private static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y && aMin.Z < bMax.Z && bMin.Z < aMax.Z;

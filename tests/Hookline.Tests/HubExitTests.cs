@@ -103,4 +103,22 @@ public class HubExitTests
         host.StepUntil(() => inspection.canRotate, 240, "piece shown again");
         Assert.Equal(defect, inspection.currentIssue?.issueTitle);
     }
+
+    [Fact]
+    public void BackFromAPieceWithoutAVerdictTheIntroStaysClosed()
+    {
+        var host = OpenHub(0);
+        var hub = host.FindComponent<InspectionHubController>()!;
+        var piece = hub.currentInspectionData!.inspectionObjectButtons[0];
+        hub.InspectionObject_OnTap(piece);
+        ClickWhenReady(host, hub.inspectionObjectPopup!.SceneObject.Transform.Find("ConfirmButton")!.SceneObject);
+        host.StepUntil(() => SceneManager.ActiveScene.Name.StartsWith("Gear_", StringComparison.Ordinal), 400, "gear scene");
+        ClickWhenReady(host, "BackToGearButton", 400);
+        WaitForScene(host, LoadInspectionScene.Name);
+        host.StepSeconds(2f);
+        Assert.False(GlobalState.inspectionStepStateDict.ContainsKey(piece.objectID));
+        Assert.False(Shown(host, "IntroPanel"));
+        Assert.True(GlobalState.canInteractWith3DObjects);
+        Assert.True(Shown(host, "TestLoadButton"));
+    }
 }

@@ -273,6 +273,23 @@ public class KeyShortcutTests
         host.StepUntil(c.Acted, 120, c.Key + " on " + c.Control);
     }
 
+    [Theory]
+    [InlineData(Key.Space, false)] // still tapping through the last feedback: the score stays up
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.KeypadEnter, true)]
+    public void OnlyEnterPressesTheEndPanelsInspectButton(Key key, bool leaves)
+    {
+        var c = Open(LoadQuizScene.Name);
+        var host = c.Host;
+        host.StepSeconds(6f);
+        QuizController.instance!.endPanelTweener!.PlayForward();
+        StepUntilClickable(host, host.Get("GoToInspectionButton"));
+        host.PressKey(key);
+        host.StepSeconds(1f);
+        Assert.Equal(leaves ? 1 : 0, c.Loads);
+        if (!leaves) Assert.True(host.Host.Events.CanClick(host.Get("RetryQuizButton")) || !host.Get("RetryQuizButton").ActiveInHierarchy);
+    }
+
     [Fact]
     public void EnterTwiceOnTheEndPanelLoadsTheInspectionOnce()
     {

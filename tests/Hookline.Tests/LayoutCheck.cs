@@ -22,7 +22,34 @@ internal static class LayoutCheck
         public List<SceneObject> Modal { get; } = new();
         /// <summary>Check the labels' text (on by default).</summary>
         public bool Text { get; set; } = true;
+        /// <summary>
+        /// The same screen's text at the normal text size (from <see cref="TextLines"/>): a control's caption (one line
+        /// there, centred upright in a box too low for three lines) that wraps now, in a box that did not grow for the
+        /// new lines, is a fault even where the lines fit: the control and its neighbours were made for one line. Other
+        /// text may wrap as far as its box holds; where it does not, it runs out of its box.
+        /// </summary>
+        public Dictionary<Graphic, TextShape>? Baseline { get; set; }
     }
+
+    /// <summary>How a label's text was laid out in one frame: its line count and its box's height in pixels.</summary>
+    internal readonly record struct TextShape(int Lines, float BoxHeight);
+
+    /// <summary>Each label's lines and box as the last frame drew them.</summary>
+    public static Dictionary<Graphic, TextShape> TextLines(HeadlessHost host)
+    {
+        var shapes = new Dictionary<Graphic, TextShape>();
+        var lines = new List<TextLine>();
+        foreach (var c in host.Host.Render.Frame.Ui)
+        {
+            if (c.Kind != UiDrawKind.Text || c.Source == null || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) continue;
+            TextLayout.Wrap(c.Text, c.FontSize, c.Wrap ? c.Rect.Width : 0, MeasurerFor(host, c), lines);
+            shapes[c.Source] = new TextShape(lines.Count, c.Rect.Height);
+        }
+        return shapes;
+    }
+
+    private static ITextMeasurer MeasurerFor(HeadlessHost host, in UiDrawCommand c) =>
+        c.Bold ? host.Backends.TextMeasurer.Bold : host.Backends.TextMeasurer;
 
     public static void AssertClean(HeadlessHost host, string context, Options? options = null)
     {
@@ -40,7 +67,7 @@ internal static class LayoutCheck
         CheckControls(host, window, options, problems);
         CheckGear(host, window, options, problems);
         CheckCornerButton(window, problems);
-        if (options.Text) CheckText(host, window, problems);
+        if (options.Text) CheckText(host, window, options, problems);
         return problems;
     }
 
@@ -244,11 +271,13 @@ internal static class LayoutCheck
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>Text as the last frame drew it: inside its box, its clip and the window, and clear of other text that is not painted over.</summary>
-    private static void CheckText(HeadlessHost host, RectF window, List<string> problems)
+    /// <summary>
+    /// Text as the last frame drew it: inside its box, its clip, the window and the button or panel it sits on, and
+    /// clear of other text that is not painted over; a caption stays on its line unless its box grew for the new lines.
+    /// </summary>
+    private static void CheckText(HeadlessHost host, RectF window, Options options, List<string> problems)
     {
         var cmds = host.Host.Render.Frame.Ui;
-        var measurer = host.Backends.TextMeasurer;
         var lines = new List<TextLine>();
         var ink = new List<(int Index, RectF Ink)>();
         for (int i = 0; i < cmds.Count; i++)
@@ -256,6 +285,7 @@ internal static class LayoutCheck
             var c = cmds[i];
             if (c.Kind != UiDrawKind.Text || string.IsNullOrEmpty(c.Text) || c.Color.A < 0.05f || c.FontSize <= 0) continue;
             if (c.Clip.Width <= 0 || c.Clip.Height <= 0) continue;
+            var measurer = MeasurerFor(host, c);
             TextLayout.Wrap(c.Text, c.FontSize, c.Wrap ? c.Rect.Width : 0, measurer, lines);
             float w = 0;
             foreach (var l in lines) w = MathF.Max(w, l.Width);
@@ -269,7 +299,30 @@ internal static class LayoutCheck
             if (w > c.Rect.Width + Slack || glyphs.YMax > c.Rect.YMax + Slack || glyphs.Y < c.Rect.Y - Slack)
                 problems.Add(what + " runs out of its box " + Show(c.Rect));
             else if (!scrolled && !Inside(glyphs, window)) problems.Add(what + " runs off the window");
+            else if (Backing(c.Source, window) is var (backing, owner) && Intersect(glyphs, c.Clip) is var shown && shown.Width > 0 && shown.Height > 0
+                && backing.Contains(c.Rect.CenterX, c.Rect.CenterY) && !Inside(shown, backing))
+                problems.Add(what + " leaves " + Path(owner) + " " + Show(backing));
+            if (options.Baseline != null && c.Source != null && options.Baseline.TryGetValue(c.Source, out var before) && before.Lines == 1
+                && (int)c.Alignment / 3 == 1 && lines.Count > Paragraphs(c.Text) && c.Rect.Height < 3 * TextLayout.LineAdvance(c.FontSize, c.LineSpacing, measurer)
+                && ControlOf(c.Source) != null
+                && c.Rect.Height - before.BoxHeight < (lines.Count - 1) * TextLayout.LineAdvance(c.FontSize, c.LineSpacing, measurer) * 0.5f)
+                problems.Add(what + " is a one-line caption that wraps to " + lines.Count + " lines in a box that did not grow for them");
             if (Overlaps(glyphs, c.Clip)) ink.Add((i, Intersect(glyphs, c.Clip)));
+        }
+        // An icon drawn on a caption hides letters as surely as other text does.
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.Kind != UiDrawKind.Image || c.Picture == null || c.Color.A < 0.5f) continue;
+            if (c.Rect.Width >= window.Width / 3 || c.Rect.Height >= window.Height / 3) continue;
+            var icon = Intersect(Opaque(c.Picture, c.Rect), c.Clip);
+            foreach (var (index, text) in ink)
+            {
+                var overlap = Intersect(icon, text);
+                if (overlap.Width <= 2f || overlap.Height <= 2f) continue;
+                if (PaintedOver(cmds, Math.Min(i, index), Math.Max(i, index), overlap)) continue;
+                problems.Add("text \"" + Short(cmds[index].Text!) + "\" lies under icon " + (c.Source != null ? Path(c.Source.SceneObject) : "?") + " at " + Show(overlap));
+            }
         }
         for (int a = 0; a < ink.Count; a++)
             for (int b = a + 1; b < ink.Count; b++)
@@ -279,6 +332,74 @@ internal static class LayoutCheck
                 if (PaintedOver(cmds, ink[a].Index, ink[b].Index, overlap)) continue;
                 problems.Add("text \"" + Short(cmds[ink[a].Index].Text!) + "\" and \"" + Short(cmds[ink[b].Index].Text!) + "\" overlap at " + Show(overlap));
             }
+    }
+
+    /// <summary>
+    /// The button a text is a caption of, or else the nearest panel drawn under it (an opaque image smaller than the
+    /// window): where the label is placed on it (a label beside a bar is not), the text's letters must stay on it.
+    /// </summary>
+    private static (RectF Rect, SceneObject Owner)? Backing(Graphic? source, RectF window)
+    {
+        if (source == null) return null;
+        for (var t = source.Transform; t != null; t = t.Parent)
+        {
+            var obj = t.SceneObject;
+            if (obj.GetComponent<RectTransform>() == null) return null;
+            var sel = obj.GetComponent<Selectable>();
+            if (sel != null && sel.IsActiveAndEnabled) return (RectTransform.ScreenRectOf(obj), obj);
+            if (ReferenceEquals(obj, source.SceneObject)) continue;
+            foreach (var g in obj.GetComponents<Graphic>())
+            {
+                if (g is TextLabel || !g.IsActiveAndEnabled || g.Color.A < 0.5f) continue;
+                var r = RectTransform.ScreenRectOf(obj);
+                if (r.Width < 1f || r.Height < 1f || r.Width >= window.Width - Slack || r.Height >= window.Height - Slack) continue;
+                return (r, obj);
+            }
+        }
+        return null;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Picture, Tuple<int, RectF>> s_opaque = new();
+
+    /// <summary>The part of a picture drawn in that rectangle that is not see-through: icons carry a clear margin.</summary>
+    private static RectF Opaque(Picture picture, RectF drawn)
+    {
+        if (!s_opaque.TryGetValue(picture, out var known) || known.Item1 != picture.Version)
+        {
+            int x0 = picture.Width, y0 = picture.Height, x1 = -1, y1 = -1;
+            for (int y = 0; y < picture.Height; y++)
+                for (int x = 0; x < picture.Width; x++)
+                {
+                    if (picture.Format == PictureFormat.Rgba32 && picture.Pixels[(y * picture.Width + x) * 4 + 3] < 40) continue;
+                    x0 = Math.Min(x0, x);
+                    y0 = Math.Min(y0, y);
+                    x1 = Math.Max(x1, x);
+                    y1 = Math.Max(y1, y);
+                }
+            var bounds = x1 < 0 ? new RectF(0, 0, 0, 0) : new RectF(x0 / (float)picture.Width, y0 / (float)picture.Height, (x1 + 1 - x0) / (float)picture.Width, (y1 + 1 - y0) / (float)picture.Height);
+            known = Tuple.Create(picture.Version, bounds);
+            s_opaque.AddOrUpdate(picture, known);
+        }
+        var b = known.Item2;
+        return new RectF(drawn.X + b.X * drawn.Width, drawn.Y + b.Y * drawn.Height, b.Width * drawn.Width, b.Height * drawn.Height);
+    }
+
+    private static SceneObject? ControlOf(Graphic source)
+    {
+        for (var t = source.Transform; t != null; t = t.Parent)
+        {
+            var sel = t.SceneObject.GetComponent<Selectable>();
+            if (sel != null && sel.IsActiveAndEnabled) return t.SceneObject;
+        }
+        return null;
+    }
+
+    private static int Paragraphs(string text)
+    {
+        int n = 1;
+        foreach (char ch in text)
+            if (ch == '\n') n++;
+        return n;
     }
 
     /// <summary>Whether something opaque drawn between the two texts covers their overlap, so only the later one shows.</summary>

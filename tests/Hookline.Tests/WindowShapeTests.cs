@@ -34,11 +34,19 @@ public class WindowShapeTests
     internal static void AssertFits(string screen, float textScale)
     {
         var problems = new List<string>();
-        foreach (var (host, phase, options) in Visit(screen))
+        foreach (var (host, phase, given) in Visit(screen))
         {
-            UiLayout.TextScale = textScale;
+            var options = given ?? new LayoutCheck.Options();
             foreach (var (w, h) in Sizes)
             {
+                if (textScale != 1f)
+                {
+                    // The same window at the normal size first, so a caption that newly wraps is caught.
+                    UiLayout.TextScale = 1f;
+                    Resize(host, w, h);
+                    options.Baseline = LayoutCheck.TextLines(host);
+                }
+                UiLayout.TextScale = textScale;
                 Resize(host, w, h);
                 foreach (var p in LayoutCheck.Problems(host, options)) problems.Add(phase + " " + w + "x" + h + ": " + p);
             }

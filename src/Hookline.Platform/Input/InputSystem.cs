@@ -15,12 +15,18 @@ public sealed class InputSystem
     private readonly InputFrame _frame = new();
     private readonly List<PointerEvent> _pending = new(8);
     private readonly List<PointerEvent> _work = new(16);
-    private readonly List<KeyEvent> _pendingKeys = new(8);
-    private readonly List<KeyEvent> _workKeys = new(16);
+    private readonly List<(KeyEvent Event, int Id)> _pendingKeys = new(8);
+    private readonly List<(KeyEvent Event, int Id)> _workKeys = new(16);
     private readonly List<Touch> _touches = new(10);
     private readonly List<int> _changedFingers = new(10);
     private readonly List<int> _typed = new(16);
     private readonly List<KeyPress> _presses = new(16);
+    private readonly List<int> _pressIds = new(16);
+    private readonly List<bool> _pressConsumed = new(16);
+    /// <summary>Key downs, by event, that were handled as presses before they could change the key's state.</summary>
+    private readonly List<int> _swallowed = new(4);
+    private readonly int[] _downBy = new int[s_keyCount];
+    private int _nextKeyId;
     private readonly bool[] _held = new bool[s_keyCount];
     private readonly bool[] _down = new bool[s_keyCount];
     private readonly bool[] _up = new bool[s_keyCount];
@@ -92,6 +98,33 @@ public sealed class InputSystem
     /// </summary>
     public IReadOnlyList<KeyPress> KeyPresses => _presses;
 
+    /// <summary>Whether a reader of <see cref="KeyPresses"/> has already acted on the press at that index.</summary>
+    public bool IsPressConsumed(int index) => (uint)index < (uint)_pressConsumed.Count && _pressConsumed[index];
+
+    /// <summary>
+    /// Marks one press of <see cref="KeyPresses"/> as handled. The same press will not show through
+    /// <see cref="GetKeyDown"/>, neither this frame nor in the later frame where a quick second press of a key
+    /// changes its state, so whoever walks the presses in order is the only one to act on it.
+    /// </summary>
+    public void ConsumePress(int index)
+    {
+        if ((uint)index >= (uint)_presses.Count || _pressConsumed[index]) return;
+        _pressConsumed[index] = true;
+        int id = _pressIds[index];
+        int k = (int)_presses[index].Key;
+        if (_down[k] && _downBy[k] == id)
+        {
+            _down[k] = false;
+            return;
+        }
+        for (int i = 0; i < _pendingKeys.Count; i++)
+        {
+            if (_pendingKeys[i].Id != id) continue;
+            _swallowed.Add(id);
+            return;
+        }
+    }
+
     /// <summary>Characters typed this frame, as code points; control characters are left out.</summary>
     public IReadOnlyList<int> TypedCodePoints => _typed;
 
@@ -145,32 +178,43 @@ public sealed class InputSystem
 
         _workKeys.Clear();
         _workKeys.AddRange(_pendingKeys);
-        _workKeys.AddRange(_frame.Keys);
+        int firstId = _nextKeyId;
+        for (int i = 0; i < _frame.Keys.Count; i++) _workKeys.Add((_frame.Keys[i], _nextKeyId++));
         _pendingKeys.Clear();
-        for (int i = 0; i < _workKeys.Count; i++) ApplyKey(_workKeys[i]);
+        for (int i = 0; i < _workKeys.Count; i++) ApplyKey(_workKeys[i].Event, _workKeys[i].Id);
 
         var typed = _frame.Typed;
         var keys = _frame.Keys;
         _presses.Clear();
+        _pressIds.Clear();
+        _pressConsumed.Clear();
         int k = 0;
         for (int i = 0; i <= typed.Count; i++)
         {
             // Presses that came before raw character i sit before the characters kept so far.
             for (; k < keys.Count && keys[k].TypedBefore <= i; k++)
-                if (keys[k].Down && keys[k].Key != Key.None) _presses.Add(new KeyPress(keys[k].Key, keys[k].Repeat, _typed.Count));
+                if (keys[k].Down && keys[k].Key != Key.None) AddPress(keys[k], firstId + k);
             if (i == typed.Count) break;
             int cp = typed[i];
             if (cp < 0x20 || cp == 0x7F || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
             _typed.Add(cp);
         }
         for (; k < keys.Count; k++)
-            if (keys[k].Down && keys[k].Key != Key.None) _presses.Add(new KeyPress(keys[k].Key, keys[k].Repeat, _typed.Count));
+            if (keys[k].Down && keys[k].Key != Key.None) AddPress(keys[k], firstId + k);
         if (_typed.Count > 0) _inputStringBuilt = false;
 
         Hover = _frame.Hover;
         Paste = _frame.Paste;
         Wheel = _frame.Wheel;
         if (Hover.HasValue) _lastPointer = Hover.Value;
+    }
+
+    private void AddPress(KeyEvent e, int id)
+    {
+        if ((uint)e.Key >= (uint)s_keyCount) return;
+        _presses.Add(new KeyPress(e.Key, e.Repeat, _typed.Count));
+        _pressIds.Add(id);
+        _pressConsumed.Add(false);
     }
 
     private void ApplyPointer(PointerEvent e)
@@ -223,20 +267,25 @@ public sealed class InputSystem
         _lastPointer = position;
     }
 
-    private void ApplyKey(KeyEvent e)
+    private void ApplyKey(KeyEvent e, int id)
     {
         int k = (int)e.Key;
         // A repeat changes no key state; it only shows in the frame's presses.
         if ((uint)k >= (uint)s_keyCount || e.Key == Key.None || e.Repeat) return;
         if (_keyChanged[k])
         {
-            _pendingKeys.Add(e);
+            _pendingKeys.Add((e, id));
             return;
         }
+        bool swallowed = _swallowed.Remove(id);
         if (e.Down == _held[k]) return; // auto-repeat, or a release we never saw pressed
         _held[k] = e.Down;
-        if (e.Down) _down[k] = true;
-        else _up[k] = true;
+        if (e.Down && !swallowed)
+        {
+            _down[k] = true;
+            _downBy[k] = id;
+        }
+        else if (!e.Down) _up[k] = true;
         _keyChanged[k] = true;
     }
 

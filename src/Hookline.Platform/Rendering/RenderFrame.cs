@@ -151,4 +151,6 @@ public struct UiDrawCommand
     public bool Bold;
     /// <summary>Extra space between lines as a multiple of the font's line height (1 is normal).</summary>
     public float LineSpacing;
+    /// <summary>The graphic that drew it, so a check of the frame can tell which button or panel a text belongs to.</summary>
+    public Graphic? Source;
 }

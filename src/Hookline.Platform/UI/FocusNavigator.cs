@@ -79,34 +79,45 @@ public sealed class FocusNavigator
         }
         if (events.InputBlocked) return;
 
-        bool editing = events.CurrentSelected is InputField { IsFocused: true };
-        if (input.GetKeyDown(Key.Tab))
+        // Presses are taken in the order they were made, all in the frame they arrive: frames can be slow enough
+        // that "Tab Tab Enter" lands in one, and Enter must press what the second Tab reached.
+        var presses = input.KeyPresses;
+        for (int i = 0; i < presses.Count; i++)
         {
-            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            Collect();
-            StepInReadingOrder(back ? -1 : 1);
-            input.ConsumeKey(Key.Tab);
-            return;
+            if (input.IsPressConsumed(i)) continue;
+            if (Handle(presses[i])) input.ConsumePress(i);
+            if (events.InputBlocked) return;
         }
-        if (!editing && !ArrowsTaken)
+    }
+
+    /// <summary>Acts on one press; true when the focus used it.</summary>
+    private bool Handle(KeyPress press)
+    {
+        var input = _host.Input;
+        var events = _host.Events;
+        bool editing = events.CurrentSelected is InputField { IsFocused: true };
+        switch (press.Key)
         {
-            Key arrow = input.GetKeyDown(Key.Left) ? Key.Left : input.GetKeyDown(Key.Right) ? Key.Right
-                : input.GetKeyDown(Key.Up) ? Key.Up : input.GetKeyDown(Key.Down) ? Key.Down : Key.None;
-            if (arrow != Key.None)
-            {
+            // A held Tab or arrow moves on as the system repeats it, as in any desktop dialog.
+            case Key.Tab:
+                bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+                Collect();
+                StepInReadingOrder(back ? -1 : 1);
+                return true;
+            case Key.Left or Key.Right or Key.Up or Key.Down:
+                if (editing || ArrowsTaken) return false;
                 Collect();
                 if (Focused == null || !Visible) StepInReadingOrder(1);
-                else MoveTowards(arrow);
-                input.ConsumeKey(arrow);
-                return;
-            }
+                else MoveTowards(press.Key);
+                return true;
+            // A held Enter must not press the same button over and over.
+            case Key.Enter or Key.KeypadEnter or Key.Space:
+                if (press.Repeat || !Visible || Focused == null || editing) return false;
+                // Pressing a text field starts editing it; the space that pressed it is not typed.
+                return events.Press(Focused);
+            default:
+                return false;
         }
-        if (!Visible || Focused == null || editing) return;
-        Key press = input.GetKeyDown(Key.Enter) ? Key.Enter : input.GetKeyDown(Key.KeypadEnter) ? Key.KeypadEnter
-            : input.GetKeyDown(Key.Space) ? Key.Space : Key.None;
-        if (press == Key.None) return;
-        if (events.Press(Focused)) input.ConsumeKey(press);
-        // Pressing a text field starts editing it; the space that pressed it is not typed.
     }
 
     private void SetFocus(Selectable? control)

@@ -26,8 +26,15 @@ public sealed class TextLabel : Graphic
     /// </summary>
     public bool ShrinkToFit { get; set; } = true;
 
+    /// <summary>
+    /// A caption (a button's, a chip's, a list row's): larger text grows only as far as it keeps the lines it has at
+    /// the authored size, so it never wraps onto what lies beside or below it, even where its box has the height.
+    /// </summary>
+    public bool KeepLines { get; set; }
+
     private string? _fitText;
     private float _fitWidth = -1f, _fitHeight = -1f, _fitTarget = -1f, _fitSize;
+    private bool _fitKeep;
 
     /// <summary>Width of the widest line, unwrapped.</summary>
     public float PreferredWidth
@@ -51,26 +58,33 @@ public sealed class TextLabel : Graphic
     /// <summary>Height the text needs at its own current width.</summary>
     public float PreferredHeight => GetPreferredHeight(RectTransform.FrameOf(Transform).Size.X);
 
-    private static ITextMeasurer Measurer => GameHost.Current.Backends.TextMeasurer;
+    private ITextMeasurer Measurer => Bold ? GameHost.Current.Backends.TextMeasurer.Bold : GameHost.Current.Backends.TextMeasurer;
 
     /// <summary>The size the text is drawn at in a box of that size (canvas units): <see cref="ScaledFontSize"/>, or less where that does not fit.</summary>
     public float FittedFontSize(float width, float height)
     {
         float target = ScaledFontSize;
         if (!ShrinkToFit || target <= FontSize || string.IsNullOrEmpty(Text)) return target;
-        if (ReferenceEquals(Text, _fitText) && width == _fitWidth && height == _fitHeight && target == _fitTarget) return _fitSize;
+        if (ReferenceEquals(Text, _fitText) && width == _fitWidth && height == _fitHeight && target == _fitTarget && KeepLines == _fitKeep) return _fitSize;
+        int maxLines = int.MaxValue;
+        if (KeepLines)
+        {
+            TextLayout.Wrap(Text, FontSize, Wrap ? width : 0, Measurer, _lines);
+            maxLines = _lines.Count;
+        }
         float size = target;
-        if (!Fits(target, width, height))
+        if (!Fits(target, width, height, maxLines))
         {
             float lo = FontSize, hi = target;
             for (int i = 0; i < 10; i++)
             {
                 float mid = (lo + hi) * 0.5f;
-                if (Fits(mid, width, height)) lo = mid;
+                if (Fits(mid, width, height, maxLines)) lo = mid;
                 else hi = mid;
             }
             size = lo;
         }
+        _fitKeep = KeepLines;
         _fitText = Text;
         _fitWidth = width;
         _fitHeight = height;
@@ -79,10 +93,11 @@ public sealed class TextLabel : Graphic
         return size;
     }
 
-    private bool Fits(float size, float width, float height)
+    private bool Fits(float size, float width, float height, int maxLines)
     {
         var m = Measurer;
         TextLayout.Wrap(Text, size, Wrap ? width : 0, m, _lines);
+        if (_lines.Count > maxLines) return false;
         for (int i = 0; i < _lines.Count; i++)
             if (_lines[i].Width > width + 0.5f) return false;
         // Half the leading of a line may reach past the box on the side the text is aligned away from; the letters may not.

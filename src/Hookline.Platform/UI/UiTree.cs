@@ -124,6 +124,7 @@ internal sealed class UiTree
                 Color = color.WithAlpha(a),
                 FillAmount = 1f,
                 LineSpacing = 1f,
+                Source = g,
             };
             g.AppendDraw(ref cmd, frame, _output!);
         }

@@ -13,12 +13,31 @@ public static class CraneModel
     public const float BoomAngle = 60f;
     public const float BoomLength = 14f;
     public static readonly Vector3 BoomPivot = new(-1.2f, 3.1f, 0);
+    /// <summary>How far out from the carrier's centre line the outrigger floats sit, and the side of a timber mat under each.</summary>
+    public const float OutriggerSpread = 3.3f, MatSize = 1.2f;
+    /// <summary>The outrigger footprint's half width: the outer edge of the mats from the slewing centre.</summary>
+    public const float OutriggerReach = OutriggerSpread + MatSize * 0.5f;
 
     /// <summary>Where the boom tip's sheaves are, in the crane's local space.</summary>
-    public static Vector3 BoomTipPosition =>
-        BoomPivot + new Vector3(MathF.Cos(BoomAngle * MathUtil.Deg2Rad), MathF.Sin(BoomAngle * MathUtil.Deg2Rad), 0) * BoomLength;
+    public static Vector3 BoomTipPosition => TipOf(BoomAngle, BoomLength);
 
-    public static SceneObject Build(Transform? parent)
+    public static Vector3 TipOf(float boomAngle, float boomLength) =>
+        BoomPivot + new Vector3(MathF.Cos(boomAngle * MathUtil.Deg2Rad), MathF.Sin(boomAngle * MathUtil.Deg2Rad), 0) * boomLength;
+
+    /// <summary>
+    /// The boom angle and telescoped length that put the tip at <paramref name="radius"/> from the slewing centre with
+    /// the sheaves as high as the standard set-up's, so a longer reach never brings the tip down onto the hook block.
+    /// </summary>
+    public static (float Angle, float Length) BoomFor(float radius)
+    {
+        var standard = BoomTipPosition;
+        float across = radius - BoomPivot.X, up = standard.Y - BoomPivot.Y;
+        return (MathF.Atan2(up, across) * MathUtil.Rad2Deg, MathF.Sqrt(across * across + up * up));
+    }
+
+    public static SceneObject Build(Transform? parent) => Build(parent, BoomAngle, BoomLength);
+
+    public static SceneObject Build(Transform? parent, float boomAngle, float boomLength)
     {
         var root = ModelKit.Node("Crane", parent);
         var t = root.Transform;
@@ -47,9 +66,9 @@ public static class CraneModel
             {
                 ModelKit.Box("OutriggerBeam", c, new Vector3(0.35f, 0.3f, 2.4f), yellow, new Vector3(x, 1.2f, side * 2.2f));
                 ModelKit.Box("OutriggerStripe", c, new Vector3(0.36f, 0.08f, 0.6f), ModelPalette.BarrierRed, new Vector3(x, 1.2f, side * 3.0f));
-                ModelKit.Cylinder("Jack", c, 0.12f, 1.1f, ModelPalette.Galvanised, new Vector3(x, 0.6f, side * 3.3f), null, 12);
-                ModelKit.Cylinder("Float", c, 0.35f, 0.08f, ModelPalette.DarkSteel, new Vector3(x, 0.04f, side * 3.3f), null, 16);
-                ModelKit.Box("Mat", c, new Vector3(1.2f, 0.06f, 1.2f), ModelPalette.Timber, new Vector3(x, 0.0f, side * 3.3f));
+                ModelKit.Cylinder("Jack", c, 0.12f, 1.1f, ModelPalette.Galvanised, new Vector3(x, 0.6f, side * OutriggerSpread), null, 12);
+                ModelKit.Cylinder("Float", c, 0.35f, 0.08f, ModelPalette.DarkSteel, new Vector3(x, 0.04f, side * OutriggerSpread), null, 16);
+                ModelKit.Box("Mat", c, new Vector3(MatSize, 0.06f, MatSize), ModelPalette.Timber, new Vector3(x, 0.0f, side * OutriggerSpread));
             }
 
         var upper = ModelKit.Node("Superstructure", t, new Vector3(0, 1.65f, 0));
@@ -66,26 +85,28 @@ public static class CraneModel
         ModelKit.Cylinder("Drum", u, 0.3f, 1.0f, ModelPalette.WireRope, new Vector3(-2.2f, 2.2f, 0), new Vector3(90, 0, 0), 16);
 
         // Telescopic boom: three nested sections from the pivot, a lift cylinder under it, sheaves at the head.
-        var boom = ModelKit.Node("Boom", t, BoomPivot, new Vector3(0, 0, BoomAngle - 90f));
+        var boom = ModelKit.Node("Boom", t, BoomPivot, new Vector3(0, 0, boomAngle - 90f));
         var b = boom.Transform;
-        float[] len = { 6.5f, 5.0f, 4.0f };
+        // Sections sized for the standard boom; a longer reach telescopes them out in proportion.
+        float stretch = boomLength / BoomLength;
+        float[] len = { 6.5f * stretch, 5.0f * stretch, 4.0f * stretch };
         float[] h = { 0.8f, 0.65f, 0.52f };
         float start = -0.3f;
         for (int i = 0; i < 3; i++)
         {
             ModelKit.Box("Section" + i, b, new Vector3(h[i], len[i], h[i] * 0.8f), i == 0 ? yellow : ModelPalette.Of("#E8AE05"), new Vector3(0, start + len[i] * 0.5f, 0));
-            start += len[i] - 1.0f;
+            start += len[i] - 1.0f * stretch;
         }
-        ModelKit.Box("BoomHead", b, new Vector3(0.7f, 0.6f, 0.5f), yellow, new Vector3(0, BoomLength - 0.1f, 0));
-        ModelKit.Cylinder("Sheave", b, 0.32f, 0.3f, ModelPalette.DarkSteel, new Vector3(0.25f, BoomLength, 0), new Vector3(90, 0, 0), 16);
+        ModelKit.Box("BoomHead", b, new Vector3(0.7f, 0.6f, 0.5f), yellow, new Vector3(0, boomLength - 0.1f, 0));
+        ModelKit.Cylinder("Sheave", b, 0.32f, 0.3f, ModelPalette.DarkSteel, new Vector3(0.25f, boomLength, 0), new Vector3(90, 0, 0), 16);
         ModelKit.Box("BoomDecal", b, new Vector3(0.02f, 1.2f, 0.3f), ModelPalette.Soot, new Vector3(0.41f, 2.5f, 0));
-        var tip = ModelKit.Node("BoomTip", b, new Vector3(0.0f, BoomLength, 0));
-        var lift = ModelKit.Rod("LiftCylinder", t, new Vector3(1.0f, 2.2f, 0), BoomPivot + new Vector3(MathF.Cos(BoomAngle * MathUtil.Deg2Rad), MathF.Sin(BoomAngle * MathUtil.Deg2Rad), 0) * 4.5f
+        var tip = ModelKit.Node("BoomTip", b, new Vector3(0.0f, boomLength, 0));
+        var lift = ModelKit.Rod("LiftCylinder", t, new Vector3(1.0f, 2.2f, 0), TipOf(boomAngle, 4.5f)
             + new Vector3(0.35f, -0.2f, 0), 0.18f, ModelPalette.Galvanised, 12);
         _ = lift;
 
         // The hook block hangs under the tip; the animator moves it and the falls follow.
-        var tipPos = BoomTipPosition;
+        var tipPos = TipOf(boomAngle, boomLength);
         var blockNode = ModelKit.Node("HookBlock", t, new Vector3(tipPos.X, 6f, 0));
         var block = ModelKit.Node("Block", blockNode.Transform, new Vector3(0, 0.0f, 0));
         RiggingKit.HookBlock(block.Transform, new Vector3(0.55f, 0.8f, 0.35f), ModelPalette.HookYellow);

@@ -243,6 +243,70 @@ public static partial class GearModels
         return (Vector3.Zero, new Vector3(2.015f, 0.39f, 0.18f));
     }
 
+    /// <summary>
+    /// A rectangular lifting frame as the generator's rigging uses it: two box-section side beams with a top and a
+    /// bottom padeye at each corner, joined by two end beams, set down on two timber bearers so the bottom padeyes
+    /// clear the bench.
+    /// </summary>
+    private static (Vector3, Vector3) LiftingFrame(Transform m, string? fault)
+    {
+        const float Length = 3.3f, Half = Length * 0.5f, SideZ = 0.762f, Depth = 0.15f, Web = 0.1f, PickX = 1.524f;
+        const float BearerX = 1.0f, BearerSize = 0.15f;
+        var paint = ModelPalette.SpreaderOrange;
+        // A bent frame is hogged along the side the trainee faces: the bend reads against the straight end beams.
+        float bent = Is(fault, "Defect_BentBeam") ? Length * 0.035f : 0f;
+        foreach (var (name, sz) in new[] { ("SideBeamNorth", -1f), ("SideBeamSouth", 1f) })
+        {
+            var beam = ModelKit.Node(name, m, new Vector3(0, 0, sz * SideZ));
+            float rise = sz > 0 ? bent : 0f;
+            const int Segments = 10;
+            for (int i = 0; i < Segments; i++)
+            {
+                float x0 = -Half + Length * i / Segments, x1 = -Half + Length * (i + 1) / Segments;
+                float y0 = Bow(x0, rise), y1 = Bow(x1, rise);
+                var a = new Vector3(x0, y0, 0);
+                var b = new Vector3(x1, y1, 0);
+                var d = b - a;
+                // Each piece a touch long so the joints between them stay closed on the curve.
+                ModelKit.Box("Segment" + i, beam.Transform, new Vector3(d.Length() + 0.01f, Depth, Web), paint, (a + b) * 0.5f,
+                    new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg));
+            }
+            for (int side = -1; side <= 1; side += 2)
+            {
+                string corner = (sz < 0 ? "N" : "S") + (side < 0 ? "W" : "E");
+                float y = Bow(side * PickX, rise);
+                FramePadeye(beam.Transform, "PadeyeTop" + corner, new Vector3(side * PickX, y + Depth * 0.5f, 0), paint, true);
+                FramePadeye(beam.Transform, "PadeyeBottom" + corner, new Vector3(side * PickX, y - Depth * 0.5f, 0), paint, false);
+            }
+            if (sz > 0 && !Is(fault, "Defect_MissingTag"))
+                ModelKit.Box("RatingTag", beam.Transform, new Vector3(0.3f, 0.09f, 0.004f), ModelPalette.Label, new Vector3(0.55f, 0, Web * 0.5f + 0.003f));
+            if (sz > 0) ModelKit.Box("Stencil", beam.Transform, new Vector3(0.5f, 0.035f, 0.004f), ModelPalette.Stencil, new Vector3(-0.6f, 0, Web * 0.5f + 0.003f));
+        }
+        foreach (var (name, sx) in new[] { ("EndBeamWest", -1f), ("EndBeamEast", 1f) })
+            ModelKit.Box(name, m, new Vector3(Web, Depth, SideZ * 2f - Web), paint, new Vector3(sx * (Half - Web * 0.5f), 0, 0));
+        foreach (var (name, sx) in new[] { ("BearerWest", -1f), ("BearerEast", 1f) })
+            ModelKit.Box(name, m, new Vector3(BearerSize, BearerSize, SideZ * 2f + 0.35f), ModelPalette.Timber, new Vector3(sx * BearerX, -Depth * 0.5f - BearerSize * 0.5f, 0));
+        float face = SideZ + 0.012f;
+        Anchor("Defect_CrackedWeld", m, new Vector3(PickX, Depth * 0.5f + 0.01f, face));
+        Anchor("Defect_BentBeam", m, new Vector3(0, 0, SideZ + Web * 0.5f + 0.01f));
+        Anchor("Defect_MissingTag", m, new Vector3(0.55f, 0, SideZ + Web * 0.5f + 0.004f));
+        Anchor("Defect_OvalHole", m, new Vector3(-PickX, -Depth * 0.5f - 0.06f, face));
+        // The sound frame's box, bent or not, so a faulty frame is placed exactly over the sound one.
+        float bottom = -Depth * 0.5f - BearerSize, top = Depth * 0.5f + 0.12f;
+        return (new Vector3(0, (bottom + top) * 0.5f, 0), new Vector3(Length, top - bottom, SideZ * 2f + 0.35f));
+
+        static float Bow(float x, float rise) => rise * (1f - (x / Half) * (x / Half));
+    }
+
+    /// <summary>A plate padeye standing up from (or hanging under) a frame beam in the beam's plane, with its pin hole.</summary>
+    private static void FramePadeye(Transform beam, string name, Vector3 at, Material paint, bool up)
+    {
+        const float Width = 0.14f, Height = 0.12f;
+        float sign = up ? 1f : -1f;
+        var p = ModelKit.Box(name, beam, new Vector3(Width, Height, 0.022f), paint, at + new Vector3(0, sign * Height * 0.5f, 0));
+        ModelKit.Cylinder("Hole", p.Transform, 0.022f, 0.026f, ModelPalette.Soot, new Vector3(0, sign * Height * 0.1f, 0), new Vector3(90, 0, 0), 12);
+    }
+
     private static (Vector3, Vector3) Softener(Transform m, string? fault)
     {
         foreach (var (name, x) in new[] { ("PadWest", -0.2f), ("PadEast", 0.2f) })

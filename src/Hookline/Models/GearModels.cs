@@ -22,8 +22,8 @@ public static partial class GearModels
 
     public static readonly string[] Kinds =
     {
-        "WireRopeSling", "WebSling", "Roundsling", "ChainSling", "Shackle", "CraneHook", "SlingHook", "MasterLink", "SpreaderBar", "Softener",
-        "TagLine", "SkipLug",
+        "WireRopeSling", "WebSling", "Roundsling", "ChainSling", "Shackle", "CraneHook", "SlingHook", "MasterLink", "SpreaderBar", "LiftingFrame",
+        "Softener", "TagLine", "SkipLug",
     };
 
     // Issue id (from its title) to the anchor that marks it, per gear kind. Titles not listed get "Defect_" + their id.
@@ -68,6 +68,10 @@ public static partial class GearModels
         ["SpreaderBar/BentBeam"] = "Defect_BentBeam",
         ["SpreaderBar/NoRatedLoadTag"] = "Defect_MissingTag",
         ["SpreaderBar/OvalPadeyeHole"] = "Defect_OvalHole",
+        ["LiftingFrame/CrackedPadeyeWeld"] = "Defect_CrackedWeld",
+        ["LiftingFrame/BentFrameBeam"] = "Defect_BentBeam",
+        ["LiftingFrame/NoRatedLoadTag"] = "Defect_MissingTag",
+        ["LiftingFrame/OvalPadeyeHole"] = "Defect_OvalHole",
         ["Softener/PadCutThrough"] = "Defect_Cut",
         ["Softener/PadWornThin"] = "Defect_Worn",
         ["TagLine/ConductiveLine"] = "Defect_Conductive",
@@ -147,6 +151,7 @@ public static partial class GearModels
             "WebSling" => WebSling(m, fault),
             "Roundsling" => Roundsling(m, fault),
             "SpreaderBar" => SpreaderBar(m, fault),
+            "LiftingFrame" => LiftingFrame(m, fault),
             "Softener" => Softener(m, fault),
             "TagLine" => TagLine(m, fault),
             "SkipLug" => SkipLug(m, fault),

@@ -60,12 +60,14 @@ public static partial class LoadModels
 
             var tag = Part("TagLine" + s, root);
             float end = side * (BarLength * 0.5f - 0.05f);
-            RiggingKit.TagLine(tag, "Rebar" + s, new[]
-            {
-                new Vector3(end, BundleY, 0), new Vector3(end + side * 0.15f, 0.06f, -side * 0.05f), new Vector3(end + side * 0.35f, 0.008f, -side * 0.1f),
-                new Vector3(end + side * 1.2f, 0.008f, -side * 0.3f), new Vector3(end + side * 1.9f, 0.008f, -side * 0.35f),
-                new Vector3(end + side * 2.5f, 0.008f, -side * 0.6f),
-            }, 0.008f, ModelPalette.TagLineRope);
+            // The east line trails on out past its end; the west one, on the crane's side, is laid back along the front
+            // of the bundle so nothing lies towards the outriggers.
+            var trail = side > 0
+                ? new[] { new Vector3(end, BundleY, 0), new Vector3(end + 0.15f, 0.06f, -0.05f), new Vector3(end + 0.35f, 0.008f, -0.1f),
+                    new Vector3(end + 1.2f, 0.008f, -0.3f), new Vector3(end + 1.9f, 0.008f, -0.35f), new Vector3(end + 2.5f, 0.008f, -0.6f) }
+                : new[] { new Vector3(end, BundleY, 0), new Vector3(end + 0.1f, 0.06f, 0.12f), new Vector3(end + 0.3f, 0.008f, 0.35f),
+                    new Vector3(end + 1.0f, 0.008f, 0.75f), new Vector3(end + 1.7f, 0.008f, 0.9f), new Vector3(end + 2.4f, 0.008f, 1.2f) };
+            RiggingKit.TagLine(tag, "Rebar" + s, trail, 0.008f, ModelPalette.TagLineRope);
         }
         Hook(root, hookPoint, withBlock: true);
         Markers(root, hookPoint, new Vector3(0, BundleY, 0));

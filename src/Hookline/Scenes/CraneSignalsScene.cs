@@ -186,8 +186,11 @@ public static class CraneSignalsScene
         });
         var lamp = UiKit.Panel("Lamp", obj.Transform, UiKit.MiddleLeft, new Vector2(16, 0), new Vector2(26, 26), ToggleOnLamp, 13f);
         lamp.RaycastTarget = false;
-        UiKit.Label("Caption", obj.Transform, caption + " (" + key + ")", 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(52, 0),
-            new Vector2(ToggleWidth - 58, ToggleHeight), bold: true).RaycastTarget = false;
+        var label = UiKit.Label("Caption", obj.Transform, caption + " (" + key + ")", 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(52, 0),
+            new Vector2(ToggleWidth - 58, ToggleHeight), bold: true);
+        label.RaycastTarget = false;
+        // The toggles sit in a row of fixed slots: larger text fills the slot's line and goes no further.
+        label.KeepLines = true;
         var toggle = obj.AddComponent<Toggle>(t =>
         {
             t.TargetGraphic = back;

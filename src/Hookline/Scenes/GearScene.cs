@@ -85,9 +85,10 @@ public static class GearScene
         var top = BuildSupport(pivot.Transform, piece.gearKind, layout);
         // A faulty piece may stand taller than the sound one (a stretched link): frame the taller, so neither runs under the heading.
         top = MathF.Max(top, FaultyTop(issueSpace.Transform, pivot.Transform));
-        var cameraStart = FrameCamera(layout, top);
+        float pitch = PitchFor(piece.gearKind);
+        var cameraStart = FrameCamera(layout, top, pitch);
         camera.Transform.LocalPosition = cameraStart;
-        camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-Pitch, 0, 0));
+        camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-pitch, 0, 0));
         cameraTween.From = cameraStart;
         cameraTween.To = cameraStart;
         model.Transform.LocalScale = Vector3.Zero;
@@ -346,7 +347,12 @@ public static class GearScene
     }
 
     /// <summary>A camera position that shows the whole turntable and the set on it below the heading strip, as large as they fit.</summary>
-    private static Vector3 FrameCamera(PieceLayout layout, float top)
+    /// <summary>A frame lies flat and reads as a rectangle only from above; everything else is seen nearly level, as held up.</summary>
+    private static float PitchFor(string gearKind) => gearKind == "LiftingFrame" ? FlatPitch : Pitch;
+
+    private const float FlatPitch = 32f;
+
+    private static Vector3 FrameCamera(PieceLayout layout, float top, float pitch)
     {
         float halfX = RowHalfWidth(layout), halfZ = layout.Size.Z * 0.5f;
         for (int i = 0; i < layout.Places.Length; i++) halfZ = MathF.Max(halfZ, MathF.Abs(layout.Places[i].Z) + layout.Size.Z * 0.5f);
@@ -364,7 +370,7 @@ public static class GearScene
         // Screen room: the heading strip takes the top; a little margin everywhere else.
         const float Top = 1f - 2f * (HeadingStripHeight + 20f) / 1080f, Bottom = -0.93f, Side = 0.93f;
         float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var rot = MathUtil.FromEulerDegrees(new Vector3(-Pitch, 0, 0));
+        var rot = MathUtil.FromEulerDegrees(new Vector3(-pitch, 0, 0));
         var forward = Vector3.Transform(-Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);

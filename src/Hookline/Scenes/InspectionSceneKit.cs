@@ -36,8 +36,10 @@ public static class InspectionSceneKit
         var bt = button.SceneObject.Transform;
         var tick = UiKit.Picture("Tick", bt, Resources.Load<Picture>("Icons/Check"), UiKit.MiddleLeft, new Vector2(34, 0), new Vector2(56, 56));
         tick.RaycastTarget = false;
-        UiKit.Label("Caption", bt, caption, 42, Palette.Text, TextAnchor.MiddleCenter, UiKit.MiddleRight, new Vector2(-24, 0), new Vector2(300, 100), bold: true)
-            .RaycastTarget = false;
+        // The caption takes the width right of the tick, and larger text makes it grow only as far as that one line.
+        var label = UiKit.Label("Caption", bt, caption, 42, Palette.Text, TextAnchor.MiddleCenter, UiKit.MiddleRight, new Vector2(-24, 0), new Vector2(size.X - 24 - (34 + 56 + 8), 100), bold: true);
+        label.RaycastTarget = false;
+        label.KeepLines = true;
         return button;
     }
 

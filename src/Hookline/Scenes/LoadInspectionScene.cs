@@ -211,7 +211,8 @@ public static class LoadInspectionScene
         UiKit.Panel("Hole", uncheck.SceneObject.Transform, UiKit.Center, Vector2.Zero, new Vector2(24, 24), Palette.Panel, 12f);
         var check = UiKit.Panel("Checked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Success, 19f);
         UiKit.Picture("Tick", check.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(30, 30));
-        UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - 68, 64), bold: true);
+        // A tag is as wide as the hub's gear layout leaves it, so larger text keeps the name on its one line.
+        UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - 68, 64), bold: true).KeepLines = true;
         var edge = UiKit.Fill("HoverEdge", t).AddComponent<Image>(i =>
         {
             i.Color = Palette.Yellow;

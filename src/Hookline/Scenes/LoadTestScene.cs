@@ -39,18 +39,20 @@ public static class LoadTestScene
         StaticBatching.Combine(ground.Transform);
 
         var animators = new Dictionary<string, Animator>(StringComparer.Ordinal);
-        float loadSize = 3f;
+        float loadSize = 3f, radius = CraneModel.BoomTipPosition.X;
         foreach (var id in LoadIds.All)
         {
-            var lift = BuildLift(id, content, out float size);
+            var lift = BuildLift(id, content, out float size, out float r);
             // Tag lines trail on the ground apart from the load they steer.
             StaticBatching.Combine(lift.Transform, o => o.Name.StartsWith("TagLine", StringComparison.Ordinal));
             animators[id] = lift;
-            if (id == current) loadSize = size;
+            if (id == current) (loadSize, radius) = (size, r);
         }
-        // Frame the crane from its carrier to the boom tip, with the load right of centre where the panels leave it clear.
-        float back = 20f + loadSize * 0.6f;
-        var camera = InspectionSceneKit.AddCamera(new Vector3(3.0f, 5.5f, back), new Vector3(-1.8f, 7.2f, 0), 42f);
+        // Frame the crane from its carrier to the boom tip, with the load right of centre where the panels leave it clear;
+        // a longer reach moves the crane away to the left, and the view widens and follows it halfway.
+        float reach = radius - CraneModel.BoomTipPosition.X;
+        float back = 20f + loadSize * 0.6f + reach * 0.75f;
+        var camera = InspectionSceneKit.AddCamera(new Vector3(3.0f - reach * 0.5f, 5.5f, back), new Vector3(-1.8f - reach * 0.5f, 7.2f, 0), 42f);
         ViewFit.FollowAspect(camera, 42f);
 
         var canvas = UiKit.Canvas("LiftCanvas");
@@ -243,17 +245,9 @@ public static class LoadTestScene
     /// the other still hangs; "FailControl" spins the load into the steel beside it; "LiftStopped" lands the load from
     /// the hold; "NotLifted" never leaves the ground.
     /// </summary>
-    private static Animator BuildLift(string loadID, ContentSet content, out float loadSize)
+    private static Animator BuildLift(string loadID, ContentSet content, out float loadSize, out float radius)
     {
         var lift = new SceneObject(loadID + "Lift");
-        var crane = CraneModel.Build(lift.Transform);
-        var tip = CraneModel.BoomTipPosition;
-        crane.Transform.LocalPosition = new Vector3(-tip.X, 0, 0);
-        // Lifting over the side keeps the carrier and outriggers clear of the load's footprint.
-        crane.Transform.Find("Carrier")!.LocalEulerAngles = new Vector3(0, 90f, 0);
-        var block = crane.Transform.Find("HookBlock")!;
-        var saddle = block.Find("HookSaddle")!.LocalPosition;
-
         var rigging = new HashSet<string>(StringComparer.Ordinal);
         var removed = new HashSet<string>(StringComparer.Ordinal);
         if (content.Loads.TryGetValue(loadID, out var load))
@@ -267,6 +261,15 @@ public static class LoadTestScene
 
         var model = LoadModels.Build(loadID, null);
         var hookPoint = model.Transform.Find(LoadModels.HookPointName)?.LocalPosition ?? new Vector3(0, 4f, 0);
+        radius = RadiusFor(model.Transform, hookPoint, removed);
+        var (boomAngle, boomLength) = CraneModel.BoomFor(radius);
+        var crane = CraneModel.Build(lift.Transform, boomAngle, boomLength);
+        var tip = CraneModel.TipOf(boomAngle, boomLength);
+        crane.Transform.LocalPosition = new Vector3(-tip.X, 0, 0);
+        // Lifting over the side keeps the carrier and outriggers clear of the load's footprint.
+        crane.Transform.Find("Carrier")!.LocalEulerAngles = new Vector3(0, 90f, 0);
+        var block = crane.Transform.Find("HookBlock")!;
+        var saddle = block.Find("HookSaddle")!.LocalPosition;
         var rig = new SceneObject("Rig", block);
         var body = new SceneObject("Load", rig.Transform);
         var yard = new SceneObject("Yard", lift.Transform);
@@ -315,6 +318,50 @@ public static class LoadTestScene
             a.AddState(LiftStates.NotLifted, Hoist(LiftStates.NotLifted, rest, (0f, 0f), (ClipLength, 0f)).AddPosition(RigPath, 0f, rigRest));
         });
         return animator;
+    }
+
+    /// <summary>The clear ground a lift plan keeps between the outrigger mats and anything on the ground or hanging near it.</summary>
+    public const float WalkRoom = 1.3f;
+
+    /// <summary>
+    /// The radius the crane works at for this load: the standard set-up when the load is small, else far enough that
+    /// the load, its rigging and its cribbing lie a walk clear of the outrigger mats on the crane's side.
+    /// </summary>
+    private static float RadiusFor(Transform model, Vector3 hookPoint, HashSet<string> removed)
+    {
+        float west = 0f;
+        foreach (var renderer in model.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var mesh = renderer.Mesh;
+            if (mesh == null || OutOfLift(renderer.Transform, model, removed)) continue;
+            // Cribbing stays on the ground where it lies; everything else hangs from the hook point.
+            float shift = OnYard(renderer.Transform, model) ? 0f : hookPoint.X;
+            var m = renderer.Transform.LocalToWorldMatrix;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                west = MathF.Min(west, Vector3.Transform(corner, m).X - shift);
+            }
+        }
+        return MathF.Max(CraneModel.BoomTipPosition.X, CraneModel.OutriggerReach + WalkRoom - west);
+    }
+
+    private static Transform TopPart(Transform t, Transform model)
+    {
+        while (t.Parent != null && t.Parent != model) t = t.Parent;
+        return t;
+    }
+
+    private static bool OutOfLift(Transform t, Transform model, HashSet<string> removed)
+    {
+        string name = TopPart(t, model).Name;
+        return removed.Contains(name) || name is "CraneHook" or "HookBlock";
+    }
+
+    private static bool OnYard(Transform t, Transform model)
+    {
+        string name = TopPart(t, model).Name;
+        return name.StartsWith("Cribbing", StringComparison.Ordinal) || name.StartsWith("Dunnage", StringComparison.Ordinal);
     }
 
     private const string BlockPath = "Crane/HookBlock";

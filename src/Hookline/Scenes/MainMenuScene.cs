@@ -75,6 +75,7 @@ public static class MainMenuScene
         var cert = UiKit.Button("CertificateButton", t, "Get your certificate", UiKit.Center, new Vector2(290, -330), new Vector2(540, 112), Palette.Orange, Palette.TextDark, null, 40);
         var certDisabled = UiKit.DisabledButton("CertificateButtonDisabled", t, "Certificate: finish all five", UiKit.Center, new Vector2(290, -330), new Vector2(540, 112), 34);
         UiKit.Picture("LockIcon", certDisabled.Transform, Resources.Load<Picture>("Icons/Lock"), UiKit.MiddleLeft, new Vector2(22, 0), new Vector2(54, 54));
+        UiKit.ClearIconAtLeft(certDisabled, 22 + 54);
 
         var reset = UiKit.Rect("ResetGameText", t, UiKit.Center, new Vector2(0, -450), new Vector2(800, 60));
         var resetButton = UiKit.Button("ResetButton", reset.Transform, "", UiKit.Center, Vector2.Zero, new Vector2(800, 60), Palette.Backdrop, Palette.Muted, null);

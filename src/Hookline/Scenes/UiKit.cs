@@ -150,14 +150,27 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A button's centred caption: 12 units in from the sides, and from the top and bottom only as far as a line of it leaves room.</summary>
+    /// <summary>
+    /// A button's centred caption: 12 units in from the sides, and from the top and bottom only as far as a line of it
+    /// leaves room. Larger text grows it only as far as it keeps its lines, so a button never gets a second line.
+    /// </summary>
     private static void Caption(Transform button, string caption, float fontSize, Color color, float height)
     {
         var label = FillLabel("Caption", button, caption, fontSize, color, TextAnchor.MiddleCenter, 12, bold: true);
+        label.KeepLines = true;
         float vertical = Math.Clamp((height - fontSize * 1.25f) * 0.5f, 0f, 12f);
         var rt = RectTransform.Of(label.SceneObject);
         rt.OffsetMin = new Vector2(12, vertical);
         rt.OffsetMax = new Vector2(-12, -vertical);
+    }
+
+    /// <summary>Moves a button's caption clear of an icon at its left edge that ends <paramref name="iconRight"/> units in, keeping it centred in what is left.</summary>
+    public static void ClearIconAtLeft(SceneObject button, float iconRight)
+    {
+        var caption = button.Transform.Find("Caption");
+        if (caption == null) return;
+        var rt = RectTransform.Of(caption.SceneObject);
+        rt.OffsetMin = new Vector2(iconRight + 8f, rt.OffsetMin.Y);
     }
 
     /// <summary>A look-alike of a button that cannot be pressed, shown in place of a locked one.</summary>

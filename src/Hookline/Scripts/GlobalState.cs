@@ -13,6 +13,8 @@ public static class GlobalState
     public static bool canInteractWith3DObjects;
     /// <summary>A done lift played again for practice: its run stores nothing, so its done state never changes.</summary>
     public static bool practiceRun;
+    /// <summary>The hub's intro was closed on this lift: a trainee back from a piece without a verdict has read it.</summary>
+    public static bool hubIntroClosed;
 
     /// <summary>Clears the current load's state; the failures and the 3D interaction flag are left to their owners.</summary>
     public static void ResetState()
@@ -22,6 +24,7 @@ public static class GlobalState
         questionsScore.Clear();
         loadWillFail = false;
         practiceRun = false;
+        hubIntroClosed = false;
     }
 
     /// <summary>Starts the lift again from its quiz with a clean state, keeping whether this is a practice run.</summary>
@@ -50,5 +53,6 @@ public static class GlobalState
         loadWillFail = false;
         canInteractWith3DObjects = false;
         practiceRun = false;
+        hubIntroClosed = false;
     }
 }

@@ -80,7 +80,7 @@ public sealed class InspectionHubController : Component
         }
         BindChecklistRows();
 
-        if (anyJudged)
+        if (anyJudged || GlobalState.hubIntroClosed)
         {
             checklistTween?.PlayForward();
             GlobalState.canInteractWith3DObjects = true;
@@ -120,6 +120,7 @@ public sealed class InspectionHubController : Component
 
     public void CloseIntroPanel()
     {
+        GlobalState.hubIntroClosed = true;
         introPanelTween?.PlayReverse();
         checklistTween?.PlayForward();
         GlobalState.canInteractWith3DObjects = true;

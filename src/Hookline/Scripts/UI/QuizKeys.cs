@@ -4,8 +4,8 @@ namespace Hookline;
 
 /// <summary>
 /// Keyboard play for the quiz: digit n taps the n-th shown answer bubble (its badge shows n), Space or Enter taps
-/// whatever waits for a tap. Each key presses its control only when a click could, so a cover (the level title, the
-/// scene changer's fade) holds the keys exactly as it holds the mouse.
+/// whatever waits for a tap, and only Enter presses the end panel's button. Each key presses its control only when a
+/// click could, so a cover (the level title, the scene changer's fade) holds the keys exactly as it holds the mouse.
 /// </summary>
 public sealed class QuizKeys : Component
 {
@@ -53,13 +53,15 @@ public sealed class QuizKeys : Component
         }
         Key key = Input.GetKeyDown(Key.Space) ? Key.Space : Input.GetKeyDown(Key.Enter) ? Key.Enter : Input.GetKeyDown(Key.KeypadEnter) ? Key.KeypadEnter : Key.None;
         if (key == Key.None) return;
-        if (Tap(events)) Host.Input.ConsumeKey(key);
+        if (Tap(events, key)) Host.Input.ConsumeKey(key);
     }
 
     /// <summary>Taps whatever waits for a tap and can be clicked, topmost first; false when nothing could take it.</summary>
-    private bool Tap(EventSystem events)
+    private bool Tap(EventSystem events, Key key)
     {
-        if (events.Press(inspectionButton)) return true;
+        // The end panel's button is captioned Enter. Space is the key that taps the bubbles on, so a trainee still
+        // tapping through the last feedback would otherwise skip the score and the offer to try again.
+        if (key != Key.Space && events.Press(inspectionButton)) return true;
         if (quiz!.progressBubble.enlarged && events.Press(progressCloseButton)) return true;
         if (quiz.problemBoard.enlarged && events.Press(problemBoardButton)) return true;
         if (!quiz.waitingForInteraction) return false;
