@@ -20,12 +20,12 @@ internal static unsafe class Replay
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("Usage: replay TAPE [--frames N] [--settle N] [--out FILE]");
+            Console.Error.WriteLine("Usage: replay TAPE [--frames N] [--settle N] [--out FILE] [--screenshot FILE.png]");
             return 2;
         }
         string tapePath = args[0];
         int frames = 240, settle = 120;
-        string? output = null;
+        string? output = null, screenshot = null;
         for (int i = 1; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -33,6 +33,7 @@ internal static unsafe class Replay
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--settle": settle = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--out": output = args[i + 1]; break;
+                case "--screenshot": screenshot = args[i + 1]; break;
                 default: Console.Error.WriteLine("Unknown option " + args[i]); return 2;
             }
         }
@@ -45,7 +46,10 @@ internal static unsafe class Replay
         }
         int width = reader.ReadInt32(), height = reader.ReadInt32();
         var flags = (ConfigFlags)reader.ReadUInt32();
-        string vs = reader.ReadString(), fs = reader.ReadString();
+        var litSources = new (int Variant, string Vertex, string Fragment)[reader.ReadInt32()];
+        for (int i = 0; i < litSources.Length; i++) litSources[i] = (reader.ReadInt32(), reader.ReadString(), reader.ReadString());
+        string shadowVs = reader.ReadString(), shadowFs = reader.ReadString();
+        int shadowSize = reader.ReadInt32();
         string regularPath = reader.ReadString(), boldPath = reader.ReadString();
         var codepoints = new int[reader.ReadInt32()];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = reader.ReadInt32();
@@ -59,12 +63,19 @@ internal static unsafe class Replay
         Raylib.InitWindow(width, height, "Hookline bare replay");
         if (!Raylib.IsWindowReady()) return 1;
 
-        var shader = Raylib.LoadShaderFromMemory(vs, fs);
-        var uniforms = new int[uniformNames.Length];
-        for (int i = 0; i < uniforms.Length; i++) uniforms[i] = Raylib.GetShaderLocation(shader, uniformNames[i]);
+        // Every lit variant the frame used, each with the tape's uniforms located in it.
+        var shaders = new Dictionary<int, (Shader Shader, int[] Uniforms)>();
+        foreach (var (variant, vertex, fragment) in litSources)
+        {
+            var s = Raylib.LoadShaderFromMemory(vertex, fragment);
+            var locations = new int[uniformNames.Length];
+            for (int i = 0; i < locations.Length; i++) locations[i] = Raylib.GetShaderLocation(s, uniformNames[i]);
+            shaders[variant] = (s, locations);
+        }
         var lit = Raylib.LoadMaterialDefault();
-        lit.Shader = shader;
+        if (litSources.Length > 0) lit.Shader = shaders[litSources[0].Variant].Shader;
         var unlit = Raylib.LoadMaterialDefault();
+        var shadow = shadowSize > 0 ? ShadowTarget.Create(shadowVs, shadowFs, shadowSize) : null;
 
         var meshes = new Dictionary<int, Mesh>();
         int meshCount = reader.ReadInt32();
@@ -91,7 +102,7 @@ internal static unsafe class Replay
             }
         }
         var fonts = LoadFonts(ops, regularPath, boldPath, codepoints);
-        var player = new Player(ops, meshes, textures, fonts, lit, unlit, shader, uniforms);
+        var player = new Player(ops, meshes, textures, fonts, lit, unlit, shaders, shadow);
 
         long settledFrames = 0, frameTicks = 0, renderTicks = 0, presentTicks = 0;
         double firstFrameUnixMs = 0;
@@ -102,6 +113,13 @@ internal static unsafe class Replay
             Raylib.BeginDrawing();
             player.Play();
             long drawn = Stopwatch.GetTimestamp();
+            if (screenshot != null && f == frames - 1)
+            {
+                // The last frame as drawn, to set beside the game's own screenshot of the frame it recorded.
+                var shot = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(shot, screenshot);
+                Raylib.UnloadImage(shot);
+            }
             Raylib.EndDrawing();
             long end = Stopwatch.GetTimestamp();
             if (f == 0) firstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -181,15 +199,8 @@ internal static unsafe class Replay
         {
             var op = (FrameTape.Op)scan.Byte();
             if (op == FrameTape.Op.End) break;
-            if (op == FrameTape.Op.Glyph)
-            {
-                keys.Add(scan.Int());
-                scan.Skip(4 + 4 * 3 + 4);
-            }
-            else
-            {
-                scan.SkipOperands(op);
-            }
+            if (op == FrameTape.Op.Glyph) keys.Add(scan.Peek());
+            scan.SkipOperands(op);
         }
         byte[]? regular = regularPath.Length > 0 ? File.ReadAllBytes(regularPath) : null;
         byte[]? bold = boldPath.Length > 0 ? File.ReadAllBytes(boldPath) : null;
@@ -251,29 +262,34 @@ internal static unsafe class Replay
 
         public void Skip(int bytes) => _at += bytes;
 
-        public void SkipOperands(FrameTape.Op op)
+        public int Peek() => BinaryPrimitives.ReadInt32LittleEndian(_data.AsSpan(_at));
+
+        public void SkipOperands(FrameTape.Op op) => _at = FrameTape.SkipOperands(op, _data, _at);
+    }
+
+    /// <summary>The light's depth target, made as the game makes its shadow map: a depth texture and a colour one in a framebuffer.</summary>
+    private sealed class ShadowTarget
+    {
+        public uint Framebuffer;
+        public uint Depth;
+        public int Size;
+        public Material Material;
+
+        public static ShadowTarget? Create(string vs, string fs, int size)
         {
-            switch (op)
-            {
-                case FrameTape.Op.Clear: Skip(4); break;
-                case FrameTape.Op.Scissor: Skip(16); break;
-                case FrameTape.Op.Pass: Skip(16 + 128); break;
-                case FrameTape.Op.Uniform:
-                    {
-                        Skip(4);
-                        var kind = (FrameTape.UniformKind)Byte();
-                        Skip(Int() * (kind == FrameTape.UniformKind.Vec3 ? 12 : 4));
-                        break;
-                    }
-                case FrameTape.Op.Mesh: Skip(4 + 1 + 4 + 4 + 1 + 64); break;
-                case FrameTape.Op.Rect: Skip(1 + 24 + 4); break;
-                case FrameTape.Op.Texture: Skip(4 + 32 + 4); break;
-                case FrameTape.Op.Fan:
-                    Skip(4 + 4 + 16);
-                    Skip(Int() * 8);
-                    break;
-                case FrameTape.Op.Glyph: Skip(4 + 4 + 12 + 4); break;
-            }
+            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (!Raylib.IsShaderValid(shader)) return null;
+            var t = new ShadowTarget { Size = size, Material = Raylib.LoadMaterialDefault() };
+            t.Material.Shader = shader;
+            t.Framebuffer = Rlgl.LoadFramebuffer();
+            t.Depth = Rlgl.LoadTextureDepth(size, size, false);
+            uint color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
+            Rlgl.EnableFramebuffer(t.Framebuffer);
+            Rlgl.FramebufferAttach(t.Framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(t.Framebuffer, t.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            bool complete = Rlgl.FramebufferComplete(t.Framebuffer);
+            Rlgl.DisableFramebuffer();
+            return complete ? t : null;
         }
     }
 
@@ -285,21 +301,24 @@ internal static unsafe class Replay
         private readonly Dictionary<int, Font> _fonts;
         private Material _lit;
         private Material _unlit;
-        private readonly Shader _shader;
-        private readonly int[] _uniforms;
+        private readonly Dictionary<int, (Shader Shader, int[] Uniforms)> _shaders;
         private readonly Vector3[] _vec3 = new Vector3[16];
+        private readonly ShadowTarget? _shadow;
+        // The game draws its shadow map again only when a caster moved; the replay does the same, after drawing it once.
+        private bool _shadowDrawnOnce;
+        private bool _drawingShadow;
 
         public Player(byte[] ops, Dictionary<int, Mesh> meshes, Dictionary<int, Texture2D> textures, Dictionary<int, Font> fonts,
-            Material lit, Material unlit, Shader shader, int[] uniforms)
+            Material lit, Material unlit, Dictionary<int, (Shader Shader, int[] Uniforms)> shaders, ShadowTarget? shadow)
         {
+            _shadow = shadow;
             _ops = ops;
             _meshes = meshes;
             _textures = textures;
             _fonts = fonts;
             _lit = lit;
             _unlit = unlit;
-            _shader = shader;
-            _uniforms = uniforms;
+            _shaders = shaders;
         }
 
         private Texture2D Texture(int id) =>
@@ -364,16 +383,27 @@ internal static unsafe class Replay
                         }
                     case FrameTape.Op.Uniform:
                         {
-                            int location = _uniforms[c.Int()];
+                            int index = c.Int();
                             var kind = (FrameTape.UniformKind)c.Byte();
                             int count = c.Int();
-                            if (kind == FrameTape.UniformKind.Int)
+                            int value = 0;
+                            var matrix = default(Matrix4x4);
+                            if (kind == FrameTape.UniformKind.Int) value = c.Int();
+                            else if (kind == FrameTape.UniformKind.Mat4) matrix = c.Matrix();
+                            else for (int i = 0; i < count; i++) _vec3[i] = c.Vector();
+                            foreach (var (shader, uniforms) in _shaders.Values)
                             {
-                                Raylib.SetShaderValue(_shader, location, c.Int(), ShaderUniformDataType.Int);
-                                break;
+                                int location = uniforms[index];
+                                if (kind == FrameTape.UniformKind.Int) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
+                                else if (kind == FrameTape.UniformKind.Mat4) Raylib.SetShaderValueMatrix(shader, location, matrix);
+                                else Raylib.SetShaderValueV(shader, location, _vec3, ShaderUniformDataType.Vec3, count);
                             }
-                            for (int i = 0; i < count; i++) _vec3[i] = c.Vector();
-                            Raylib.SetShaderValueV(_shader, location, _vec3, ShaderUniformDataType.Vec3, count);
+                            break;
+                        }
+                    case FrameTape.Op.LitVariant:
+                        {
+                            int variant = c.Byte();
+                            if (_shaders.TryGetValue(variant, out var lit)) _lit.Shader = lit.Shader;
                             break;
                         }
                     case FrameTape.Op.EndPass:
@@ -460,6 +490,62 @@ internal static unsafe class Replay
                             float size = c.Float();
                             var color = c.Color();
                             Raylib.DrawTextCodepoint(_fonts[key], cp, pos, size, color);
+                            break;
+                        }
+                    case FrameTape.Op.Gradient:
+                        {
+                            int x = c.Int(), y = c.Int(), w = c.Int(), h = c.Int();
+                            Raylib.DrawRectangleGradientV(x, y, w, h, c.Color(), c.Color());
+                            break;
+                        }
+                    case FrameTape.Op.ShadowPass:
+                        {
+                            bool drawn = c.Bool();
+                            var projection = c.Matrix();
+                            var view = c.Matrix();
+                            _drawingShadow = _shadow != null && (drawn || !_shadowDrawnOnce);
+                            if (!_drawingShadow) break;
+                            _shadowDrawnOnce = true;
+                            Rlgl.DrawRenderBatchActive();
+                            Rlgl.EnableFramebuffer(_shadow!.Framebuffer);
+                            Rlgl.Viewport(0, 0, _shadow.Size, _shadow.Size);
+                            Rlgl.ClearColor(255, 255, 255, 255);
+                            Rlgl.ClearScreenBuffers();
+                            Rlgl.SetMatrixProjection(projection);
+                            Rlgl.SetMatrixModelView(view);
+                            Rlgl.EnableDepthTest();
+                            Rlgl.DisableBackfaceCulling();
+                            break;
+                        }
+                    case FrameTape.Op.ShadowMesh:
+                        {
+                            int id = c.Int();
+                            var world = c.Matrix();
+                            if (_drawingShadow && _meshes.TryGetValue(id, out var mesh) && mesh.VertexCount > 0) Raylib.DrawMesh(mesh, _shadow!.Material, world);
+                            break;
+                        }
+                    case FrameTape.Op.EndShadowPass:
+                        if (!_drawingShadow) break;
+                        _drawingShadow = false;
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableBackfaceCulling();
+                        Rlgl.DisableFramebuffer();
+                        break;
+                    case FrameTape.Op.ShadowBind:
+                        {
+                            int slot = c.Int();
+                            if (_shadow == null) break;
+                            Rlgl.ActiveTextureSlot(slot);
+                            Rlgl.EnableTexture(_shadow.Depth);
+                            Rlgl.ActiveTextureSlot(0);
+                            break;
+                        }
+                    case FrameTape.Op.ShadowUnbind:
+                        {
+                            int slot = c.Int();
+                            Rlgl.ActiveTextureSlot(slot);
+                            Rlgl.DisableTexture();
+                            Rlgl.ActiveTextureSlot(0);
                             break;
                         }
                     default:

@@ -11,13 +11,13 @@ namespace Hookline.Desktop;
 /// TrueType fonts of the system, one atlas per whole pixel size and weight in use, so text is rasterised at the
 /// size it is shown. Measuring and drawing walk the same glyph advances, so layout and drawing agree.
 /// Rasterising needs no window (measuring may run while it opens); an atlas goes to the GPU on its first draw.
-/// Sizes not measured or drawn for a while are let go, and the oldest go first when the atlases pass their
-/// budget, so text that fits itself to its box does not keep every size it ever tried.
+/// Measuring reads the advances from the font's tables, so only sizes that are drawn get an atlas; sizes not
+/// drawn for a while are let go, and the oldest go first when the atlases pass their budget.
 /// </summary>
 internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
 {
     /// <summary>Atlas pixels kept at most (bytes); past it the least recently used sizes are released.</summary>
-    public const long BudgetBytes = 24L * 1024 * 1024;
+    public const long BudgetBytes = 16L * 1024 * 1024;
     /// <summary>A size unused for this many frames is released even within the budget.</summary>
     public const int IdleFrames = 600;
     private const int GlyphPadding = 4;
@@ -72,11 +72,17 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
             if (_bold != null) _boldPath = boldPath;
             FontName = Path.GetFileName(regularPath) + (boldPath != null && _bold != null ? " + " + Path.GetFileName(boldPath) : "");
         }
+        if (_regular != null) _regularAdvances = TrueTypeAdvances.Read(_regular, _codepoints);
+        if (_bold != null) _boldAdvances = TrueTypeAdvances.Read(_bold, _codepoints);
         Bold = new BoldMeasurer(this);
         _extra = new GlyphFallback(_regularPath, _boldPath, log);
     }
 
     private readonly GlyphFallback _extra;
+    private readonly TrueTypeAdvances? _regularAdvances;
+    private readonly TrueTypeAdvances? _boldAdvances;
+    // Whole-pixel advances per size and weight: a few floats per glyph, kept for every size ever asked.
+    private readonly Dictionary<int, float[]> _advances = new();
 
     /// <summary>Whether a TrueType font was read; without one, text uses Raylib's own font, which needs the window.</summary>
     public bool HasTrueType => _regular != null;
@@ -108,6 +114,15 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
 
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
+        var table = AdvancesAt(fontSize, bold);
+        if (table != null)
+        {
+            int at = Pixels(fontSize);
+            float width = 0;
+            foreach (Rune r in text.EnumerateRunes())
+                width += InBase(r.Value) ? table[_glyphIndex[r.Value]] : ExtraAdvance(r.Value, bold, at);
+            return width;
+        }
         var font = Get(fontSize, bold, out float scale, out float spacing).Font;
         int px = Pixels(fontSize);
         float w = 0;
@@ -135,23 +150,56 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
         return true;
     }
 
+    /// <summary>Rasterises that size's atlas as a first draw would, without a window; returns the rasteriser's own advance of each base glyph.</summary>
+    internal float[] RasteriseForTest(float fontSize, bool bold)
+    {
+        var font = Get(fontSize, bold, out float scale, out _).Font;
+        var advances = new float[_codepoints.Length];
+        for (int i = 0; i < advances.Length; i++) advances[i] = Advance(font, _codepoints[i]) * scale;
+        return advances;
+    }
+
+    /// <summary>The advances measuring uses at that size, or null without font tables.</summary>
+    internal float[]? MeasuredAdvancesForTest(float fontSize, bool bold) => AdvancesAt(fontSize, bold);
+
+    /// <summary>The pen advances at that size from the font's tables, or null when they could not be read.</summary>
+    private float[]? AdvancesAt(float fontSize, bool bold)
+    {
+        var source = bold && _bold != null ? _boldAdvances : _regularAdvances;
+        if (source == null || _regular == null) return null;
+        int px = Pixels(fontSize);
+        int key = px * 2 + (bold && _bold != null ? 1 : 0);
+        if (!_advances.TryGetValue(key, out var table))
+        {
+            table = source.At(px);
+            _advances[key] = table;
+        }
+        return table;
+    }
+
+    private float ExtraAdvance(int codepoint, bool bold, int px) =>
+        _extra.TryGet(codepoint, bold, px, out var other) ? Advance(other, codepoint, Raylib.GetGlyphIndex(other, codepoint)) : 0f;
+
     private bool InBase(int codepoint) => (uint)codepoint < (uint)_glyphIndex.Length && _glyphIndex[codepoint] >= 0;
 
     /// <summary>The advance of a character from the main atlas, or from a system font that has it; nothing when none has.</summary>
     private float AdvanceAny(Font font, int codepoint, bool bold, int px)
     {
         if (!IsTrueType(font) || InBase(codepoint)) return Advance(font, codepoint);
-        return _extra.TryGet(codepoint, bold, px, out var other) ? Advance(other, codepoint, Raylib.GetGlyphIndex(other, codepoint)) : 0f;
+        return ExtraAdvance(codepoint, bold, px);
     }
 
     /// <summary>Draws one line with its pen at whole pixels; the top of the line box is at <paramref name="y"/>.</summary>
     public void DrawLine(ReadOnlySpan<char> text, float x, float y, float fontSize, bool bold, RlColor color)
     {
-        var face = Get(fontSize, bold, out float scale, out float spacing);
+        var face = Get(fontSize, bold, out float scale, out float spacing, drawing: true);
         Upload(face);
+        // The pen moves as measuring said, so a line fills exactly the width it was laid out to.
+        var table = face.Fallback ? null : AdvancesAt(fontSize, bold);
         var font = face.Font;
         int px = Pixels(fontSize);
-        float size = font.BaseSize * scale;
+        // A borrowed atlas is drawn scaled to the size asked for; the pen still moves by that size's own advances.
+        float size = px;
         float pen = MathF.Round(x);
         float top = MathF.Round(y + (px * LineHeightFactor - px) * 0.5f);
         int count = VisualOrder(text);
@@ -170,10 +218,10 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
             }
             if (cp != ' ' && cp != '\t')
             {
-                Recorder?.Glyph(IsTrueType(font) ? px * 2 + (bold && _bold != null ? 1 : 0) : FrameTape.DefaultFont, cp, pen, top, size, color);
+                Recorder?.Glyph(IsTrueType(font) ? font.BaseSize * 2 + (bold && _bold != null ? 1 : 0) : FrameTape.DefaultFont, cp, pen, top, size, color);
                 Raylib.DrawTextCodepoint(font, cp, new Vector2(pen, top), size, color);
             }
-            pen += Advance(font, cp) * scale + spacing;
+            pen += table != null ? table[Index(font, cp)] : Advance(font, cp) * scale + spacing;
         }
     }
 
@@ -270,8 +318,41 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
 
     private Face? _fallbackFace;
 
+    /// <summary>Frames in a row a size must be drawn before it gets an atlas of its own, while a near one can stand in.</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>Farthest a borrowed atlas may be from the size drawn, as a share of it.</summary>
+    private const float NearShare = 0.2f;
+
+    // Per size and weight: frames in a row it has been asked for, and the last frame it was.
+    private readonly int[] _askedRun = new int[MaxPixels * 2 + 2];
+    private readonly long[] _askedAt = new long[MaxPixels * 2 + 2];
+
+    private bool Settled(int key)
+    {
+        long last = _askedAt[key];
+        if (last != _frame) _askedRun[key] = last == _frame - 1 ? _askedRun[key] + 1 : 1;
+        _askedAt[key] = _frame;
+        return _askedRun[key] >= SettleFrames;
+    }
+
+    /// <summary>The nearest atlas of that weight within <see cref="NearShare"/> of the size, the larger first on a tie; or none.</summary>
+    private Face? Near(int px, int weight)
+    {
+        int reach = (int)(px * NearShare);
+        for (int d = 1; d <= reach; d++)
+        {
+            if (px + d <= MaxPixels && _faces.TryGetValue((px + d) * 2 + weight, out var up) && !up.Fallback) return up;
+            if (px - d >= MinPixels && _faces.TryGetValue((px - d) * 2 + weight, out var down) && !down.Fallback) return down;
+        }
+        return null;
+    }
+
+    /// <summary>The atlas size a draw at that size would use now, rasterising as a draw would (no window needed).</summary>
+    internal int AtlasPixelsForDrawTest(float fontSize, bool bold) => Get(fontSize, bold, out _, out _, drawing: true).Font.BaseSize;
+
     /// <summary>The face for that size; the scale and spacing are 1 and 0 except for the fallback font.</summary>
-    private Face Get(float fontSize, bool bold, out float scale, out float spacing)
+    private Face Get(float fontSize, bool bold, out float scale, out float spacing, bool drawing = false)
     {
         int px = Pixels(fontSize);
         byte[]? data = bold && _bold != null ? _bold : _regular;
@@ -280,6 +361,16 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
             int key = px * 2 + (data == _bold ? 1 : 0);
             if (!_faces.TryGetValue(key, out var face))
             {
+                // Text that grows or shrinks in a tween passes through a new size every frame or two: it borrows a
+                // near atlas, drawn a little scaled, and a size gets its own only once it is shown for a while.
+                var near = drawing && !Settled(key) ? Near(px, key & 1) : null;
+                if (near != null)
+                {
+                    near.LastUsed = _frame;
+                    scale = 1f;
+                    spacing = 0f;
+                    return near;
+                }
                 face = Rasterise(data, px);
                 _faces[key] = face;
                 _bytes += face.Bytes;

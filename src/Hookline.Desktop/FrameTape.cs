@@ -1,13 +1,15 @@
+using System.Buffers.Binary;
+
 namespace Hookline.Desktop;
 
 /// <summary>
-/// The layout of a recorded frame: the Raylib calls of one frame with the meshes, pictures, shader and fonts
+/// The layout of a recorded frame: the Raylib calls of one frame with the meshes, pictures, shaders and fonts
 /// they use, so a bare Raylib program can replay exactly that frame and the two can be timed side by side.
 /// Shared word for word by the recorder in the game and the replayer in the frame bench.
 /// </summary>
 internal static class FrameTape
 {
-    public const string Magic = "HOOKLINE-FRAME-4";
+    public const string Magic = "HOOKLINE-FRAME-6";
 
     /// <summary>One recorded call; the operands follow in the order the recorder writes them.</summary>
     public enum Op : byte
@@ -38,12 +40,26 @@ internal static class FrameTape
         Glyph,
         /// <summary>uniform index (into the tape's name table), kind, count, values</summary>
         Uniform,
+        /// <summary>x y w h (ints), top colour, bottom colour: a vertical gradient</summary>
+        Gradient,
+        /// <summary>drawn this frame, projection, view (column-major): the light's depth pass into the shadow map</summary>
+        ShadowPass,
+        /// <summary>mesh id, world (column-major): one caster of the depth pass</summary>
+        ShadowMesh,
+        EndShadowPass,
+        /// <summary>texture slot: the shadow map bound there for the lit draws</summary>
+        ShadowBind,
+        /// <summary>texture slot</summary>
+        ShadowUnbind,
+        /// <summary>variant (byte, an index into the tape's lit shader table): the lit shader of the next lit meshes</summary>
+        LitVariant,
     }
 
     public enum UniformKind : byte
     {
         Int,
         Vec3,
+        Mat4,
     }
 
     public enum RectKind : byte
@@ -56,4 +72,35 @@ internal static class FrameTape
 
     /// <summary>The font of a glyph: pixel size times two plus one for bold; <see cref="DefaultFont"/> for Raylib's own.</summary>
     public const int DefaultFont = -1;
+
+    private const int ColorBytes = 4;
+    private const int MatrixBytes = 64;
+
+    /// <summary>Where the operands of the call at <paramref name="at"/> (just past its op byte) end.</summary>
+    public static int SkipOperands(Op op, ReadOnlySpan<byte> ops, int at) => op switch
+    {
+        Op.Clear => at + ColorBytes,
+        Op.Scissor => at + 16,
+        Op.Pass => at + 16 + 2 * MatrixBytes,
+        Op.Uniform => SkipUniform(ops, at),
+        Op.Mesh => at + 4 + 1 + ColorBytes + 4 + 1 + MatrixBytes,
+        Op.Rect => at + 1 + 24 + ColorBytes,
+        Op.Texture => at + 4 + 32 + ColorBytes,
+        Op.Fan => at + 4 + ColorBytes + 16 + 4 + BinaryPrimitives.ReadInt32LittleEndian(ops[(at + 4 + ColorBytes + 16)..]) * 8,
+        Op.Glyph => at + 4 + 4 + 12 + ColorBytes,
+        Op.Gradient => at + 16 + 2 * ColorBytes,
+        Op.ShadowPass => at + 1 + 2 * MatrixBytes,
+        Op.ShadowMesh => at + 4 + MatrixBytes,
+        Op.ShadowBind or Op.ShadowUnbind => at + 4,
+        Op.LitVariant => at + 1,
+        _ => at,
+    };
+
+    private static int SkipUniform(ReadOnlySpan<byte> ops, int at)
+    {
+        var kind = (UniformKind)ops[at + 4];
+        int count = BinaryPrimitives.ReadInt32LittleEndian(ops[(at + 5)..]);
+        int size = kind switch { UniformKind.Vec3 => 12, UniformKind.Mat4 => MatrixBytes, _ => 4 };
+        return at + 5 + 4 + count * size;
+    }
 }

@@ -14,6 +14,7 @@ internal sealed class FrameTapeRecorder
     private readonly Dictionary<int, PlatformMesh> _meshes = new();
     private readonly Dictionary<Picture, int> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _uniforms = new();
+    private readonly List<int> _litVariants = new();
 
     public FrameTapeRecorder() => _w = new BinaryWriter(_ops, Encoding.UTF8, leaveOpen: true);
 
@@ -52,19 +53,7 @@ internal sealed class FrameTapeRecorder
         Matrix(view);
     }
 
-    /// <summary>The lit shader's light uniforms, under the names the shader gives them.</summary>
-    public void Lights(ShaderLights lights, Vector3 ambient)
-    {
-        UniformVec3("lightDir", new ReadOnlySpan<Vector3>(in lights.Direction));
-        UniformVec3("lightColor", new ReadOnlySpan<Vector3>(in lights.Color));
-        UniformVec3("ambient", new ReadOnlySpan<Vector3>(in ambient));
-        UniformInt("spotCount", lights.SpotCount);
-        if (lights.SpotCount == 0) return;
-        UniformVec3("spotPosition", lights.SpotPosition.AsSpan(0, lights.SpotCount));
-        UniformVec3("spotDirection", lights.SpotDirection.AsSpan(0, lights.SpotCount));
-        UniformVec3("spotColor", lights.SpotColor.AsSpan(0, lights.SpotCount));
-        UniformVec3("spotCone", lights.SpotCone.AsSpan(0, lights.SpotCount));
-    }
+    public void UniformVec3(string name, Vector3 value) => UniformVec3(name, new ReadOnlySpan<Vector3>(in value));
 
     public void UniformVec3(string name, ReadOnlySpan<Vector3> values)
     {
@@ -84,6 +73,61 @@ internal sealed class FrameTapeRecorder
         _w.Write(value);
     }
 
+    public void UniformMat4(string name, in Matrix4x4 value)
+    {
+        Op(FrameTape.Op.Uniform);
+        _w.Write(UniformIndex(name));
+        _w.Write((byte)FrameTape.UniformKind.Mat4);
+        _w.Write(1);
+        Matrix(value);
+    }
+
+    public void Gradient(int x, int y, int w, int h, RlColor top, RlColor bottom)
+    {
+        Op(FrameTape.Op.Gradient);
+        _w.Write(x);
+        _w.Write(y);
+        _w.Write(w);
+        _w.Write(h);
+        Color(top);
+        Color(bottom);
+    }
+
+    /// <summary>The light's depth pass; <paramref name="drawn"/> is false when the map still held this frame's casters and was not drawn again.</summary>
+    public void ShadowPass(bool drawn, int size, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        ShadowMapSize = size;
+        Op(FrameTape.Op.ShadowPass);
+        _w.Write(drawn);
+        Matrix(projection);
+        Matrix(view);
+    }
+
+    public void ShadowMesh(PlatformMesh mesh, in Matrix4x4 world)
+    {
+        _meshes.TryAdd(mesh.Id, mesh);
+        Op(FrameTape.Op.ShadowMesh);
+        _w.Write(mesh.Id);
+        Matrix(world);
+    }
+
+    public void EndShadowPass() => Op(FrameTape.Op.EndShadowPass);
+
+    public void ShadowBind(int slot)
+    {
+        Op(FrameTape.Op.ShadowBind);
+        _w.Write(slot);
+    }
+
+    public void ShadowUnbind(int slot)
+    {
+        Op(FrameTape.Op.ShadowUnbind);
+        _w.Write(slot);
+    }
+
+    /// <summary>The shadow map's size in texels, once a depth pass has been recorded; 0 without shadows.</summary>
+    public int ShadowMapSize { get; private set; }
+
     private int UniformIndex(string name)
     {
         int i = _uniforms.IndexOf(name);
@@ -93,6 +137,14 @@ internal sealed class FrameTapeRecorder
     }
 
     public void EndPass() => Op(FrameTape.Op.EndPass);
+
+    /// <summary>The lit shader variant the next lit meshes are drawn with.</summary>
+    public void LitVariant(int variant)
+    {
+        Op(FrameTape.Op.LitVariant);
+        _w.Write((byte)variant);
+        if (!_litVariants.Contains(variant)) _litVariants.Add(variant);
+    }
 
     public void Mesh(PlatformMesh mesh, bool lit, RlColor color, Picture? texture, bool mirrored, in Matrix4x4 world)
     {
@@ -163,9 +215,9 @@ internal sealed class FrameTapeRecorder
         Color(color);
     }
 
-    /// <summary>Writes the tape: window, shader and fonts first, then the calls, then every mesh and picture they use.</summary>
-    public void Save(string path, int width, int height, uint windowFlags, string vertexShader, string fragmentShader,
-        string? regularFont, string? boldFont, int[] codepoints)
+    /// <summary>Writes the tape: window, shaders and fonts first, then the calls, then every mesh and picture they use.</summary>
+    public void Save(string path, int width, int height, uint windowFlags, Func<int, (string Vertex, string Fragment)> litSources,
+        string shadowVertexShader, string shadowFragmentShader, string? regularFont, string? boldFont, int[] codepoints)
     {
         Op(FrameTape.Op.End);
         _w.Flush();
@@ -175,8 +227,17 @@ internal sealed class FrameTapeRecorder
         w.Write(width);
         w.Write(height);
         w.Write(windowFlags);
-        w.Write(vertexShader);
-        w.Write(fragmentShader);
+        w.Write(_litVariants.Count);
+        foreach (int v in _litVariants)
+        {
+            var (vertex, fragment) = litSources(v);
+            w.Write(v);
+            w.Write(vertex);
+            w.Write(fragment);
+        }
+        w.Write(shadowVertexShader);
+        w.Write(shadowFragmentShader);
+        w.Write(ShadowMapSize);
         w.Write(regularFont ?? "");
         w.Write(boldFont ?? "");
         w.Write(codepoints.Length);

@@ -156,6 +156,14 @@ internal sealed class GpuCache : IDisposable
         }
         Raylib.UploadMesh(ref gpu, false);
         if (gpu.VaoId == 0 && gpu.VboId == null) Report("mesh " + mesh.Name, "could not be uploaded");
+        // Drawing reads the buffers on the GPU; kept, the arrays would be a third copy beside the game's mesh and
+        // the driver's. The indices stay: Raylib draws indexed only while they are set.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
         return gpu;
     }
 

@@ -274,28 +274,50 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The pass's lights; <paramref name="ambient"/> is the scene's ambient, split into sky above and ground below.</summary>
-    public void SetLights(ShaderLights lights, Vector3 ambient)
+    public void SetLights(ShaderLights lights, Vector3 ambient, FrameTapeRecorder? rec = null)
     {
         if (!IsValid) return;
         _lights = lights;
         _ambient = ambient;
         _lightsVersion++;
+        if (rec == null) return;
+        // The replay sets these by name on every variant it holds, as the game does lazily on the ones it draws with.
+        rec.UniformVec3("lightDir", lights.Direction);
+        rec.UniformVec3("lightColor", lights.Color);
+        rec.UniformVec3("ambient", SkyAmbient(ambient));
+        rec.UniformVec3("groundAmbient", GroundAmbient(ambient));
+        rec.UniformVec3("fillDir", lights.FillDirection);
+        rec.UniformVec3("fillColor", lights.FillColor);
+        rec.UniformInt("spotCount", lights.SpotCount);
+        if (lights.SpotCount == 0) return;
+        rec.UniformVec3("spotPosition", lights.SpotPosition.AsSpan(0, lights.SpotCount));
+        rec.UniformVec3("spotDirection", lights.SpotDirection.AsSpan(0, lights.SpotCount));
+        rec.UniformVec3("spotColor", lights.SpotColor.AsSpan(0, lights.SpotCount));
+        rec.UniformVec3("spotCone", lights.SpotCone.AsSpan(0, lights.SpotCount));
     }
 
     /// <summary>
     /// Shadows for the next draws: the light's view-projection (row-vector layout) and the map bound on a texture slot
     /// that Raylib's mesh drawing leaves alone; or none.
     /// </summary>
-    public void SetShadow(ShadowMap? map)
+    public void SetShadow(ShadowMap? map, FrameTapeRecorder? rec = null)
     {
         if (!IsValid) return;
         _shadow = map;
         _shadowVersion++;
         if (map == null) return;
+        if (rec != null)
+        {
+            rec.UniformMat4("lightVP", Matrix4x4.Transpose(map.ViewProjection));
+            rec.UniformVec3("shadowParams", new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset));
+            rec.UniformInt("shadowTaps", map.Detail == ShadowDetail.Soft ? 4 : 0);
+        }
         int slot = ShadowMap.TextureSlot;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(map.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
+        rec?.ShadowBind(slot);
+        rec?.UniformInt("shadowMap", slot);
     }
 
     private void Apply(Program p)

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Runtime;
-using System.Runtime.InteropServices;
 
 namespace Hookline.Desktop;
 
@@ -14,15 +14,25 @@ internal sealed class MemoryTrim
     public const int AfterFrames = 3;
 
     private readonly RaylibRenderer _renderer;
+    private readonly FontCache? _fonts;
+    private readonly Action<string>? _log;
     private int _countdown = -1;
-    private static bool s_trimLooked;
-    private static unsafe delegate* unmanaged<nuint, int> s_mallocTrim;
+    private string _scene = "";
 
-    public MemoryTrim(RaylibRenderer renderer) => _renderer = renderer;
+    public MemoryTrim(RaylibRenderer renderer, FontCache? fonts = null, Action<string>? log = null)
+    {
+        _renderer = renderer;
+        _fonts = fonts;
+        _log = log;
+    }
 
     public int Trims { get; private set; }
 
-    public void SceneLoaded() => _countdown = AfterFrames;
+    public void SceneLoaded(string scene = "")
+    {
+        _countdown = AfterFrames;
+        _scene = scene;
+    }
 
     public void EndFrame()
     {
@@ -32,18 +42,39 @@ internal sealed class MemoryTrim
         _renderer.ReleaseNotDrawn(AfterFrames - 1);
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
+        _log?.Invoke(Report());
     }
 
-    /// <summary>glibc keeps freed pages for reuse; malloc_trim gives them back. Elsewhere (or on musl) there is nothing to do.</summary>
-    private static unsafe void TrimNativeHeap()
+    /// <summary>Where the memory is after a trim, so a log from the field says which part grows.</summary>
+    private string Report()
     {
-        if (!s_trimLooked)
+        var gc = GC.GetGCMemoryInfo();
+        long rss = ProcStatusKb("VmRSS:");
+        string native = "";
+        if (NativeHeap.TryInfo(out var m))
+            native = string.Create(CultureInfo.InvariantCulture, $", C heap {m.Uordblks / 1048576.0:0.0} MB in use and {m.Fordblks / 1048576.0:0.0} MB free in arenas, {m.Hblkhd / 1048576.0:0.0} MB in blocks of their own");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Memory after loading {_scene}: resident {rss / 1024.0:0.0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB (committed {gc.TotalCommittedBytes / 1048576.0:0.0}){native}, font atlases {_fonts?.SizesHeld ?? 0} sizes {(_fonts?.AtlasBytes ?? 0) / 1048576.0:0.0} MB, GPU copies of {_renderer.MeshesCached} meshes and {_renderer.TexturesCached} pictures");
+    }
+
+    private static long ProcStatusKb(string field)
+    {
+        try
         {
-            s_trimLooked = true;
-            if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out var fn))
-                s_mallocTrim = (delegate* unmanaged<nuint, int>)fn;
+            if (!File.Exists("/proc/self/status")) return 0;
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+                var number = line.AsSpan(field.Length).Trim();
+                if (number.EndsWith("kB", StringComparison.Ordinal)) number = number[..^2].TrimEnd();
+                return long.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out long kb) ? kb : 0;
+            }
         }
-        if (s_mallocTrim != null) s_mallocTrim(0);
+        catch (IOException)
+        {
+            // No figure then.
+        }
+        return 0;
     }
 }

@@ -88,6 +88,8 @@ public static class Program
         // known, and text metrics, which the font cache makes without a GPU. Only without a TrueType font (Raylib's
         // own font lives on the GPU) does the build wait for the window.
         WindowSpace.Plan(width, height);
+        // Before the driver's threads exist, so they share the arenas set here.
+        if (!NativeHeap.Tune() && OperatingSystem.IsLinux()) Early("Memory: the C library took no heap settings; freed textures may stay resident.");
         var fonts = new FontCache(Early);
         var boot = new Boot(options, dataFolder, readOnlyReason, fonts);
         var building = fonts.HasTrueType ? System.Threading.Tasks.Task.Run(boot.Prepare) : null;
@@ -204,11 +206,11 @@ public static class Program
         int? lastFrame = options.LastFrame;
         // Steady figures leave out the frames that follow each scene load, so a scene's build is not averaged in.
         var stats = new FrameStats();
-        var trim = new MemoryTrim(renderer);
-        host.SceneSystem.SceneLoaded += (_, _) =>
+        var trim = new MemoryTrim(renderer, fonts, host.Log.Info);
+        host.SceneSystem.SceneLoaded += (scene, _) =>
         {
             stats.SceneLoaded();
-            trim.SceneLoaded();
+            trim.SceneLoaded(scene.Name);
         };
         // A terminal's Ctrl+C or a session's SIGTERM ends the loop like closing the window, so everything is saved.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnQuitSignal);
@@ -294,7 +296,7 @@ public static class Program
             var tape = renderer.Recorder;
             renderer.Recorder = null;
             tape?.Save(Path.Combine(folder, "frame.tape"), WindowSpace.PixelWidth, WindowSpace.PixelHeight, window.Flags,
-                renderer.LitSources.Vertex, renderer.LitSources.Fragment, fonts.RegularPath, fonts.BoldPath, fonts.Codepoints);
+                v => LitShader.Sources((LitShader.Variant)v), ShadowMap.VertexSource, ShadowMap.FragmentSource, fonts.RegularPath, fonts.BoldPath, fonts.Codepoints);
             var inv = CultureInfo.InvariantCulture;
             var lines = new List<string>
             {

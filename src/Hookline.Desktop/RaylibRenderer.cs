@@ -69,14 +69,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             _rec = value;
             _fonts.Recorder = value;
+            _recordedVariant = -1;
         }
     }
 
     private FrameTapeRecorder? _rec;
-    private LitShader.Variant _lastVariant = LitShader.Variant.Textured;
-
-    /// <summary>The lit shader's sources as the last lit draw used them, for the bench's replay.</summary>
-    public (string Vertex, string Fragment) LitSources => LitShader.Sources(_lastVariant);
+    // The variant last written to the tape, so it names only the changes.
+    private int _recordedVariant = -1;
 
     public void Render(RenderFrame frame)
     {
@@ -136,11 +135,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _lights.Pack(pass.Lights);
         // The light's depth first, into its own target; the pass then draws into the window as before.
         bool shadowed = _shadows != null && _lights.CastsShadows && _shadows.Fit(pass.Meshes, _lights.Direction);
-        if (shadowed && !_shadows!.IsCurrent)
-        {
-            _shadows.Render(pass.Meshes, _gpu);
-            Setup2D();
-        }
+        bool redraw = shadowed && !_shadows!.IsCurrent;
+        if (redraw) _shadows!.Render(pass.Meshes, _gpu);
+        if (shadowed && _rec != null) _shadows!.Record(_rec, pass.Meshes, redraw);
+        if (redraw) Setup2D();
 
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
@@ -151,7 +149,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (pass.ClearToColor)
         {
             Clear(ToRl(pass.Background));
-            SkyGradient.Draw(pass, vx, vy, vw, vh);
+            SkyGradient.Draw(pass, vx, vy, vw, vh, _rec);
         }
         else
         {
@@ -173,17 +171,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
 
         var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
-        _lit.SetLights(_lights, ambient);
-        _lit.SetShadow(shadowed ? _shadows : null);
+        _lit.SetLights(_lights, ambient, _rec);
+        _lit.SetShadow(shadowed ? _shadows : null, _rec);
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
-        _rec?.Lights(_lights, ambient);
 
         var meshes = pass.Meshes;
         for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
 
         _rec?.EndPass();
         Rlgl.DrawRenderBatchActive();
-        if (shadowed) ShadowMap.Unbind();
+        if (shadowed)
+        {
+            _rec?.ShadowUnbind(ShadowMap.TextureSlot);
+            ShadowMap.Unbind();
+        }
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
@@ -193,7 +194,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (!_gpu.TryGetMesh(draw.Mesh, out var gpu)) return;
         bool lit = !draw.Unlit && _lit.IsValid;
         var material = lit ? _litMaterial : _unlitMaterial;
-        if (lit) material.Shader = _lit.Pick(draw.Texture != null, out _lastVariant);
+        if (lit)
+        {
+            material.Shader = _lit.Pick(draw.Texture != null, out var variant);
+            if (_rec != null && (int)variant != _recordedVariant)
+            {
+                _recordedVariant = (int)variant;
+                _rec.LitVariant(_recordedVariant);
+            }
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(draw.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(draw.Texture);
         // A mirrored transform turns the winding around; draw both faces rather than lose the front ones.

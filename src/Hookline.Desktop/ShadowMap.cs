@@ -21,14 +21,14 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>A texture slot above the ones Raylib's mesh drawing binds for a material's maps.</summary>
     public const int TextureSlot = 10;
 
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
@@ -189,6 +189,15 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Unbinds the map from its slot once a pass is drawn.</summary>
+    /// <summary>Writes the depth pass to a frame tape, drawn or (when the map was still current) only named.</summary>
+    public void Record(FrameTapeRecorder rec, List<MeshDraw> meshes, bool drawn)
+    {
+        rec.ShadowPass(drawn, Size, Matrix4x4.Transpose(_projection), Matrix4x4.Transpose(_view));
+        for (int i = 0; i < meshes.Count; i++)
+            if (meshes[i].CastsShadow) rec.ShadowMesh(meshes[i].Mesh, Matrix4x4.Transpose(meshes[i].World));
+        rec.EndShadowPass();
+    }
+
     public static void Unbind()
     {
         Rlgl.ActiveTextureSlot(TextureSlot);

@@ -16,7 +16,7 @@ internal static class SkyGradient
     private const int Strips = 12;
 
     /// <summary>Draws the sky over a viewport in framebuffer pixels (top left origin), in the 2D setup.</summary>
-    public static void Draw(CameraPass pass, int x, int y, int width, int height)
+    public static void Draw(CameraPass pass, int x, int y, int width, int height, FrameTapeRecorder? rec = null)
     {
         var forward = pass.Target - pass.Position;
         forward = forward.LengthSquared() > 1e-10f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
@@ -31,6 +31,7 @@ internal static class SkyGradient
         {
             int y0 = y + height * i / Strips, y1 = y + height * (i + 1) / Strips;
             var bottom = ToRl(ColorAt(background, Elevation(forward, up, tanY, 1f - 2f * (i + 1) / Strips)));
+            rec?.Gradient(x, y0, width, y1 - y0, top, bottom);
             Raylib.DrawRectangleGradientV(x, y0, width, y1 - y0, top, bottom);
             top = bottom;
         }

@@ -81,7 +81,10 @@ internal sealed class TrueTypeCmap
     }
 
     /// <summary>True when the font maps the character to a real glyph (not the missing-glyph box).</summary>
-    public bool Has(int codepoint)
+    public bool Has(int codepoint) => GlyphId(codepoint) != 0;
+
+    /// <summary>The glyph the font draws for the character; 0, the missing-glyph box, when it has none.</summary>
+    public int GlyphId(int codepoint)
     {
         var t = _table.AsSpan();
         if (_format == 12)
@@ -95,28 +98,35 @@ internal sealed class TrueTypeCmap
                 uint start = BinaryPrimitives.ReadUInt32BigEndian(g), end = BinaryPrimitives.ReadUInt32BigEndian(g[4..]);
                 if ((uint)codepoint < start) hi = mid - 1;
                 else if ((uint)codepoint > end) lo = mid + 1;
-                else return BinaryPrimitives.ReadUInt32BigEndian(g[8..]) + ((uint)codepoint - start) != 0;
+                else return (int)(BinaryPrimitives.ReadUInt32BigEndian(g[8..]) + ((uint)codepoint - start));
             }
-            return false;
+            return 0;
         }
-        if (codepoint > 0xFFFF) return false;
+        if (codepoint > 0xFFFF) return 0;
         int segments = BinaryPrimitives.ReadUInt16BigEndian(t[6..]) / 2;
         int ends = 14, starts = ends + segments * 2 + 2, deltas = starts + segments * 2, ranges = deltas + segments * 2;
-        if (ranges + segments * 2 > t.Length) return false;
+        if (ranges + segments * 2 > t.Length) return 0;
         for (int s = 0; s < segments; s++)
         {
             int end = BinaryPrimitives.ReadUInt16BigEndian(t[(ends + s * 2)..]);
             if (codepoint > end) continue;
             int start = BinaryPrimitives.ReadUInt16BigEndian(t[(starts + s * 2)..]);
-            if (codepoint < start) return false;
+            if (codepoint < start) return 0;
             int delta = BinaryPrimitives.ReadInt16BigEndian(t[(deltas + s * 2)..]);
             int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(t[(ranges + s * 2)..]);
-            if (rangeOffset == 0) return ((codepoint + delta) & 0xFFFF) != 0;
+            if (rangeOffset == 0) return (codepoint + delta) & 0xFFFF;
             int at = ranges + s * 2 + rangeOffset + (codepoint - start) * 2;
-            if (at + 2 > t.Length) return false;
+            if (at + 2 > t.Length) return 0;
             int glyph = BinaryPrimitives.ReadUInt16BigEndian(t[at..]);
-            return glyph != 0 && ((glyph + delta) & 0xFFFF) != 0;
+            return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
         }
-        return false;
+        return 0;
+    }
+
+    /// <summary>The character map of a font already in memory, or null as for <see cref="Read"/>.</summary>
+    public static TrueTypeCmap? FromFont(byte[] font)
+    {
+        var cmap = TrueTypeTables.Find(font, 0x636D6170); // "cmap"
+        return cmap.Length >= 4 ? Pick(cmap.ToArray()) : null;
     }
 }

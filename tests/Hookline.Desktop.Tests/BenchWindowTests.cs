@@ -42,4 +42,52 @@ public sealed class BenchWindowTests : IDisposable
         using var tape = new BinaryReader(File.OpenRead(Path.Combine(bench, "frame.tape")));
         Assert.Equal(FrameTape.Magic, tape.ReadString());
     }
+
+    [DisplayFact]
+    public void The_tape_holds_the_shadow_pass_the_sky_and_every_uniform_the_lit_shader_takes()
+    {
+        // Shadows are drawn with graphics high on any renderer.
+        string bench = Path.Combine(_dataDir, "bench");
+        using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", "LoadTest", "--width", "960", "--height", "540",
+            "--frames", "130", "--graphics", "high", "--bench", bench);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.True(game.HasLine("Graphics: shadows soft"), game.Output);
+
+        using var tape = new BinaryReader(File.OpenRead(Path.Combine(bench, "frame.tape")));
+        Assert.Equal(FrameTape.Magic, tape.ReadString());
+        tape.ReadBytes(12);
+        tape.ReadString();
+        tape.ReadString();
+        Assert.Equal(ShadowMap.VertexSource, tape.ReadString());
+        Assert.Equal(ShadowMap.FragmentSource, tape.ReadString());
+        Assert.Equal(ShadowMap.MapSize, tape.ReadInt32());
+        tape.ReadString();
+        tape.ReadString();
+        tape.ReadBytes(tape.ReadInt32() * 4);
+        var names = new string[tape.ReadInt32()];
+        for (int i = 0; i < names.Length; i++) names[i] = tape.ReadString();
+        tape.ReadInt32();
+        byte[] ops = tape.ReadBytes(tape.ReadInt32());
+
+        var counts = new Dictionary<FrameTape.Op, int>();
+        int spotCount = -1;
+        for (int at = 0; ;)
+        {
+            var op = (FrameTape.Op)ops[at++];
+            if (op == FrameTape.Op.End) break;
+            counts[op] = counts.GetValueOrDefault(op) + 1;
+            if (op == FrameTape.Op.Uniform && names[BitConverter.ToInt32(ops, at)] == "spotCount") spotCount = BitConverter.ToInt32(ops, at + 9);
+            at = FrameTape.SkipOperands(op, ops, at);
+        }
+        Assert.True(counts.GetValueOrDefault(FrameTape.Op.ShadowPass) == 1 && counts.GetValueOrDefault(FrameTape.Op.ShadowMesh) > 10, string.Join(", ", counts));
+        Assert.True(counts.GetValueOrDefault(FrameTape.Op.ShadowBind) == 1 && counts.GetValueOrDefault(FrameTape.Op.ShadowUnbind) == 1, string.Join(", ", counts));
+        Assert.True(counts.GetValueOrDefault(FrameTape.Op.Gradient) > 0, string.Join(", ", counts));
+
+        // Raylib sets its own matrices, texture and colour; spot cones are set only when a spot light shines.
+        var own = new HashSet<string> { "mvp", "matModel", "matNormal", "texture0", "colDiffuse" };
+        if (spotCount == 0) own.UnionWith(new[] { "spotPosition", "spotDirection", "spotColor", "spotCone" });
+        var declared = System.Text.RegularExpressions.Regex.Matches(LitShader.VertexSource + LitShader.FragmentSource, @"uniform\s+\w+\s+(\w+)");
+        foreach (System.Text.RegularExpressions.Match m in declared)
+            if (!own.Contains(m.Groups[1].Value)) Assert.Contains(m.Groups[1].Value, names);
+    }
 }

@@ -1,35 +1,108 @@
 namespace Hookline.Desktop.Tests;
 
-/// <summary>Font sizes are rasterised without a window and let go when idle or over the budget, so text that fits itself cannot grow memory without end.</summary>
+/// <summary>
+/// Font sizes are measured from the font's tables, rasterised only when drawn (no window needed), and let go when
+/// idle or over the budget, so text that fits itself cannot grow memory without end.
+/// </summary>
 public sealed class FontBudgetTests
 {
     [Fact]
-    public void Idle_sizes_are_released_and_the_atlases_stay_within_the_budget()
+    public void Measuring_many_sizes_keeps_no_atlas()
     {
         using var fonts = new FontCache(_ => { });
         if (!fonts.HasTrueType) return; // No system font here: the cache falls back to Raylib's own, which has no sizes to keep.
 
-        // A label fitting itself tries size after size; big ones fill the budget fast.
-        float width = 0;
-        for (int px = 60; px <= 200; px += 4) width = fonts.MeasureWidth("Check the sling angle", px);
-        Assert.True(width > 0);
+        // A label fitting itself tries size after size, in both weights.
+        for (float size = 10; size <= 200; size += 1.7f)
+        {
+            Assert.True(fonts.MeasureWidth("Check the sling angle", size) > 0);
+            Assert.True(fonts.Bold.MeasureWidth("Check the sling angle", size) > 0);
+        }
+        Assert.Equal(0, fonts.SizesHeld);
+        Assert.Equal(0, fonts.AtlasBytes);
+    }
+
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(16, false)]
+    [InlineData(23, true)]
+    [InlineData(37, false)]
+    [InlineData(64, true)]
+    [InlineData(131, false)]
+    public void Measured_advances_are_the_rasterisers_own(int pixels, bool bold)
+    {
+        using var fonts = new FontCache(_ => { });
+        if (!fonts.HasTrueType) return;
+        var measured = fonts.MeasuredAdvancesForTest(pixels, bold);
+        Assert.NotNull(measured);
+        // Every glyph of the atlas, so layout and drawing cannot drift apart on any letter of a trainee's name.
+        var drawn = fonts.RasteriseForTest(pixels, bold);
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            int cp = fonts.Codepoints[i];
+            // The rasteriser gives blanks other than the plain space no width at all; the font gives them theirs.
+            if (cp is 0x00A0 or 0x2009 or 0x202F) Assert.True(measured[i] > 0 && measured[i] < pixels, $"U+{cp:X4} at {pixels} px: {measured[i]}");
+            else Assert.True(measured[i] == drawn[i], $"U+{cp:X4} at {pixels} px: measured {measured[i]}, drawn {drawn[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_size_in_passing_borrows_a_near_atlas_and_one_shown_for_a_while_gets_its_own()
+    {
+        using var fonts = new FontCache(_ => { });
+        if (!fonts.HasTrueType) return;
+        Assert.Equal(20, fonts.AtlasPixelsForDrawTest(20, false));
+        fonts.EndFrame();
+
+        // A label scaling in a tween asks for a new size each frame: none of them is rasterised.
+        Assert.Equal(20, fonts.AtlasPixelsForDrawTest(21, false));
+        fonts.EndFrame();
+        Assert.Equal(20, fonts.AtlasPixelsForDrawTest(23, false));
+        fonts.EndFrame();
+        Assert.Equal(1, fonts.SizesHeld);
+
+        // Too far from any atlas, a size gets its own at once.
+        Assert.Equal(40, fonts.AtlasPixelsForDrawTest(40, false));
+        fonts.EndFrame();
+
+        // Where the tween comes to rest, the size soon gets its own atlas and looks as sharp as any other.
+        int atlas = 0;
+        for (int frame = 0; frame < FontCache.SettleFrames; frame++)
+        {
+            atlas = fonts.AtlasPixelsForDrawTest(23, false);
+            fonts.EndFrame();
+        }
+        Assert.Equal(23, atlas);
+        Assert.Equal(3, fonts.SizesHeld);
+    }
+
+    [Fact]
+    public void Idle_sizes_are_released_and_the_atlases_stay_within_the_budget()
+    {
+        using var fonts = new FontCache(_ => { });
+        if (!fonts.HasTrueType) return;
+
+        // Big sizes drawn one after another fill the budget fast.
+        for (int px = 60; px <= 200; px += 4) fonts.RasteriseForTest(px, false);
         long peak = fonts.AtlasBytes;
         Assert.True(peak > FontCache.BudgetBytes, "the fixture should pass the budget: " + peak);
 
-        // Only the size in use stays measured; the rest go, the oldest first, at the next check.
+        // Only the size in use stays; the rest go, the oldest first, at the next check.
         for (int frame = 0; frame < 60; frame++)
         {
-            fonts.MeasureWidth("Steady", 24);
+            fonts.RasteriseForTest(24, false);
             fonts.EndFrame();
         }
         Assert.InRange(fonts.AtlasBytes, 1, FontCache.BudgetBytes);
         for (int frame = 0; frame < FontCache.IdleFrames + 60; frame++)
         {
-            fonts.MeasureWidth("Steady", 24);
+            fonts.RasteriseForTest(24, false);
             fonts.EndFrame();
         }
         Assert.Equal(1, fonts.SizesHeld);
         // A released size comes back with the same metrics.
+        float width = fonts.MeasureWidth("Check the sling angle", 200);
+        fonts.RasteriseForTest(200, false);
         Assert.Equal(width, fonts.MeasureWidth("Check the sling angle", 200));
     }
 }
