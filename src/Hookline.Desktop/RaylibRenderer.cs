@@ -441,7 +441,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || cmd.Color.A <= 0 || cmd.FontSize <= 0) return;
         ITextMeasurer measurer = cmd.Bold ? _fonts.Bold : _fonts;
         var r = cmd.Rect;
-        TextLayout.Wrap(text, cmd.FontSize, cmd.Wrap ? r.Width : 0, measurer, _lines);
+        // Lines break where layout measured them, at the canvas's own size: a small pixel size rounds each glyph's
+        // advance, and breaking there would put a line layout sized for two onto one (or the other way round).
+        float unit = cmd.UnitScale > 0f ? cmd.UnitScale : 1f;
+        TextLayout.Wrap(text, cmd.FontSize / unit, cmd.Wrap ? r.Width / unit : 0, measurer, _lines);
+        bool left = cmd.Alignment is TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft;
         float advance = TextLayout.LineAdvance(cmd.FontSize, cmd.LineSpacing, measurer);
         float total = TextLayout.Height(_lines.Count, cmd.FontSize, cmd.LineSpacing, measurer);
         // The last line needs only its own height, not the gap below it.
@@ -456,10 +460,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
+            float width = left ? 0f : measurer.MeasureWidth(text.AsSpan(line.Start, line.Length), cmd.FontSize);
             float x = cmd.Alignment switch
             {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.X + (r.Width - line.Width) * 0.5f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - line.Width,
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.X + (r.Width - width) * 0.5f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - width,
                 _ => r.X,
             };
             _fonts.DrawLine(text.AsSpan(line.Start, line.Length), x, y, cmd.FontSize, cmd.Bold, color);

@@ -151,6 +151,11 @@ public struct UiDrawCommand
     public bool Bold;
     /// <summary>Extra space between lines as a multiple of the font's line height (1 is normal).</summary>
     public float LineSpacing;
+    /// <summary>
+    /// Screen pixels per canvas unit of the text's canvas. Text is broken into lines at the size it was laid out at
+    /// (its size and box over this), so a font rasterised at whole pixels cannot break it where layout did not.
+    /// </summary>
+    public float UnitScale;
     /// <summary>The graphic that drew it, so a check of the frame can tell which button or panel a text belongs to.</summary>
     public Graphic? Source;
 }

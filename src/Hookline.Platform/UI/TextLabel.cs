@@ -111,7 +111,8 @@ public sealed class TextLabel : Graphic
         cmd.Kind = UiDrawKind.Text;
         cmd.Text = Text;
         var box = frame.Size;
-        cmd.FontSize = FittedFontSize(MathF.Abs(box.X), MathF.Abs(box.Y)) * MathF.Abs(frame.Scale.Y);
+        cmd.UnitScale = MathF.Abs(frame.Scale.Y);
+        cmd.FontSize = FittedFontSize(MathF.Abs(box.X), MathF.Abs(box.Y)) * cmd.UnitScale;
         cmd.Alignment = Alignment;
         cmd.Wrap = Wrap;
         cmd.Bold = Bold;
