@@ -34,6 +34,27 @@ public class SettingsMenuTests
         Assert.True(host.Get("SettingsButton").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameScenes.MainMenu, "ResumeButton QuitButton")]
+    [InlineData(GameScenes.Quiz, "ResumeButton SettingsMenuButton QuitButton")]
+    public void TheFootersButtonsShareTheRowWithoutAGap(string scene, string shown)
+    {
+        var host = GameHostFactory.Create(null, scene);
+        WaitForScene(host, scene);
+        ClickWhenReady(host, "SettingsButton");
+        host.Step(20);
+        var names = shown.Split(' ');
+        var rects = names.Select(n => RectTransform.ScreenRectOf(host.Get(n))).ToArray();
+        Assert.True(names.All(n => host.Host.Events.CanClick(host.Get(n))));
+        Assert.Equal(names.Contains("SettingsMenuButton"), host.Get("SettingsMenuButton").ActiveInHierarchy);
+        // Evenly spaced, no wider apart than a gap, and as a row centred on the panel.
+        var panel = RectTransform.ScreenRectOf(host.Get("SettingsPanel"));
+        float gap = rects[1].X - rects[0].XMax;
+        Assert.InRange(gap, 1f, rects[0].Width * 0.25f);
+        for (int i = 1; i < rects.Length; i++) Assert.Equal(gap, rects[i].X - rects[i - 1].XMax, 1);
+        Assert.Equal(panel.CenterX, (rects[0].X + rects[^1].XMax) / 2f, 1);
+    }
+
     [Fact]
     public void ChoicesAreStoredAndInEffectAfterTheGameIsKilled()
     {

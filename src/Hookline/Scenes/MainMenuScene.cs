@@ -133,6 +133,7 @@ public static class MainMenuScene
     private static (TweenAlpha Box, Button Confirm, Button Cancel) BuildConfirmation(Transform parent)
     {
         var root = UiKit.Fill("ChickenBox", parent);
+        UiKit.Layer(root, UiKit.DialogSortOrder);
         root.AddComponent<UiGroup>(g =>
         {
             g.Alpha = 0f;
