@@ -387,14 +387,17 @@ internal static unsafe class Replay
                             var kind = (FrameTape.UniformKind)c.Byte();
                             int count = c.Int();
                             int value = 0;
+                            float number = 0;
                             var matrix = default(Matrix4x4);
                             if (kind == FrameTape.UniformKind.Int) value = c.Int();
+                            else if (kind == FrameTape.UniformKind.Float) number = c.Float();
                             else if (kind == FrameTape.UniformKind.Mat4) matrix = c.Matrix();
                             else for (int i = 0; i < count; i++) _vec3[i] = c.Vector();
                             foreach (var (shader, uniforms) in _shaders.Values)
                             {
                                 int location = uniforms[index];
                                 if (kind == FrameTape.UniformKind.Int) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
+                                else if (kind == FrameTape.UniformKind.Float) Raylib.SetShaderValue(shader, location, number, ShaderUniformDataType.Float);
                                 else if (kind == FrameTape.UniformKind.Mat4) Raylib.SetShaderValueMatrix(shader, location, matrix);
                                 else Raylib.SetShaderValueV(shader, location, _vec3, ShaderUniformDataType.Vec3, count);
                             }

@@ -32,6 +32,11 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        // Ropes: how far to push each vertex out along its normal per unit of distance from the eye, so the rope keeps a
+        // width of a pixel or two on screen; zero for every other mesh.
+        uniform float ropeWiden;
+        uniform vec3 viewPos;
+        uniform mat4 viewProj;
         out vec2 fragTexCoord;
         #if PER_PIXEL
         out vec3 fragNormal;
@@ -56,14 +61,20 @@ internal sealed class LitShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            if (ropeWiden > 0.0)
+            {
+                world.xyz += normal * ropeWiden * distance(world.xyz, viewPos);
+                gl_Position = viewProj * world;
+            }
+            else gl_Position = mvp * vec4(vertexPosition, 1.0);
         #if PER_PIXEL
             fragNormal = normal;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPosition = world.xyz;
         #else
             frontLight = shade(normal);
             backLight = shade(-normal);
         #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -164,8 +175,10 @@ internal sealed class LitShader : IDisposable
         public int LightDir, LightColor, Ambient, GroundAmbient, FillDir, FillColor;
         public int ShadowMap, LightVP, ShadowParams, ShadowTaps;
         public int SpotCount, SpotPosition, SpotDirection, SpotColor, SpotCone;
-        /// <summary>The <see cref="_lightsVersion"/> and <see cref="_shadowVersion"/> its uniforms hold.</summary>
-        public int LightsVersion = -1, ShadowVersion = -1;
+        public int RopeWiden, ViewPos, ViewProj;
+        /// <summary>The <see cref="_lightsVersion"/>, <see cref="_shadowVersion"/> and <see cref="_viewVersion"/> its uniforms hold.</summary>
+        public int LightsVersion = -1, ShadowVersion = -1, ViewVersion = -1;
+        public float RopeWidenValue = -1f;
     }
 
     private readonly Program?[] _programs = new Program?[16];
@@ -174,7 +187,11 @@ internal sealed class LitShader : IDisposable
     private ShaderLights? _lights;
     private Vector3 _ambient;
     private ShadowMap? _shadow;
-    private int _lightsVersion, _shadowVersion;
+    private int _lightsVersion, _shadowVersion, _viewVersion;
+    private Vector3 _eye;
+    private Matrix4x4 _viewProj;
+    // The widening last written to the tape: most draws are not ropes, so only changes are recorded.
+    private float _recordedRopeWiden = -1f;
 
     /// <param name="perVertex">Light passes without spots or shadows per vertex (a software rasteriser).</param>
     public LitShader(bool perVertex = false, Action<string>? log = null)
@@ -191,6 +208,24 @@ internal sealed class LitShader : IDisposable
     /// <summary>The textured variant for passes without spots or shadows; what the bench's replay draws with.</summary>
     public Shader Shader { get; }
     public bool IsValid { get; }
+
+    /// <summary>The pass's eye and view-projection (row-vector layout), which widened ropes are placed with.</summary>
+    public void SetView(Vector3 eye, Matrix4x4 viewProjection, FrameTapeRecorder? rec = null)
+    {
+        if (!IsValid) return;
+        _eye = eye;
+        _viewProj = Matrix4x4.Transpose(viewProjection);
+        _viewVersion++;
+        if (rec == null) return;
+        rec.UniformVec3("viewPos", eye);
+        rec.UniformMat4("viewProj", _viewProj);
+        rec.UniformFloat("ropeWiden", 0f);
+        _recordedRopeWiden = 0f;
+    }
+
+    /// <summary>One pixel's size in world units at unit distance from the eye, for a view of that many pixels high.</summary>
+    internal static float PixelAtUnitDistance(float fieldOfViewDegrees, int viewHeight) =>
+        2f * MathF.Tan(fieldOfViewDegrees * 0.5f * MathF.PI / 180f) / Math.Max(1, viewHeight);
 
     /// <summary>The variant for a draw: lit per vertex only where nothing needs a pixel's own position.</summary>
     internal static Variant Choose(bool perVertex, bool spots, bool shadows, bool textured)
@@ -225,7 +260,8 @@ internal sealed class LitShader : IDisposable
     /// The shader for a lit draw in the current pass, its uniforms brought up to the pass's lights and shadow. The
     /// first use of a variant compiles it; one that does not compile falls back to the plain one.
     /// </summary>
-    public Shader Pick(bool textured, out Variant variant)
+    /// <param name="ropeWiden">Half the least width in pixels times one pixel's size at unit distance; zero but for ropes.</param>
+    public Shader Pick(bool textured, float ropeWiden, FrameTapeRecorder? rec, out Variant variant)
     {
         bool spots = _lights != null && _lights.SpotCount > 0;
         variant = Choose(_perVertex, spots, _shadow != null, textured);
@@ -236,6 +272,16 @@ internal sealed class LitShader : IDisposable
             p = Get(variant);
         }
         Apply(p);
+        if (p.RopeWidenValue != ropeWiden)
+        {
+            p.RopeWidenValue = ropeWiden;
+            Raylib.SetShaderValue(p.Shader, p.RopeWiden, ropeWiden, ShaderUniformDataType.Float);
+        }
+        if (rec != null && ropeWiden != _recordedRopeWiden)
+        {
+            _recordedRopeWiden = ropeWiden;
+            rec.UniformFloat("ropeWiden", ropeWiden);
+        }
         return p.Shader;
     }
 
@@ -264,6 +310,9 @@ internal sealed class LitShader : IDisposable
             p.SpotDirection = Raylib.GetShaderLocation(s, "spotDirection");
             p.SpotColor = Raylib.GetShaderLocation(s, "spotColor");
             p.SpotCone = Raylib.GetShaderLocation(s, "spotCone");
+            p.RopeWiden = Raylib.GetShaderLocation(s, "ropeWiden");
+            p.ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+            p.ViewProj = Raylib.GetShaderLocation(s, "viewProj");
         }
         else
         {
@@ -323,6 +372,12 @@ internal sealed class LitShader : IDisposable
     private void Apply(Program p)
     {
         var s = p.Shader;
+        if (p.ViewVersion != _viewVersion)
+        {
+            p.ViewVersion = _viewVersion;
+            Raylib.SetShaderValue(s, p.ViewPos, _eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValueMatrix(s, p.ViewProj, _viewProj);
+        }
         if (p.LightsVersion != _lightsVersion && _lights != null)
         {
             var lights = _lights;

@@ -20,6 +20,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontCache _fonts;
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
+    // One pixel of the current pass at unit distance from its eye, for ropes that keep a least width on screen.
+    private float _pixel;
     private readonly ShaderLights _lights = new();
     private readonly ShadowMap? _shadows;
     private RlMaterial _litMaterial;
@@ -173,6 +175,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
         _lit.SetLights(_lights, ambient, _rec);
         _lit.SetShadow(shadowed ? _shadows : null, _rec);
+        _lit.SetView(pass.Position, view * projection, _rec);
+        _pixel = LitShader.PixelAtUnitDistance(pass.FieldOfView, vh);
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
 
         var meshes = pass.Meshes;
@@ -196,7 +200,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var material = lit ? _litMaterial : _unlitMaterial;
         if (lit)
         {
-            material.Shader = _lit.Pick(draw.Texture != null, out var variant);
+            material.Shader = _lit.Pick(draw.Texture != null, draw.MinPixelWidth * 0.5f * _pixel, _rec, out var variant);
             if (_rec != null && (int)variant != _recordedVariant)
             {
                 _recordedVariant = (int)variant;

@@ -84,4 +84,30 @@ public class StaticBatchingTests
         host.Step(1);
         Assert.Equal(4, host.LastFrame.Cameras[0].Meshes.Count);
     }
+
+    [Fact]
+    public void Ropes_merge_only_with_ropes_and_keep_their_least_width_on_screen()
+    {
+        var rope = new Material(Color.Gray) { MinPixelWidth = 1.5f };
+        var host = new HeadlessHost(scenes => scenes.Add("Test", _ =>
+        {
+            var root = new SceneObject("Model");
+            Part("LegA", root.Transform, rope, new Vector3(1, 0, 0));
+            Part("LegB", root.Transform, rope, new Vector3(-1, 0, 0));
+            Part("Drum", root.Transform, Grey, new Vector3(0, 2, 0));
+            Part("Frame", root.Transform, Grey, new Vector3(0, -2, 0));
+
+            StaticBatching.Combine(root.Transform);
+
+            var widths = new List<float>();
+            for (int i = 0; i < root.Transform.ChildCount; i++)
+            {
+                var child = root.Transform.GetChild(i);
+                if (child.Name == StaticBatching.BatchName) widths.Add(child.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MinPixelWidth);
+            }
+            widths.Sort();
+            Assert.Equal(new[] { 0f, 1.5f }, widths);
+        }));
+        host.Start("Test");
+    }
 }
