@@ -51,6 +51,8 @@ internal sealed class LitShader : IDisposable
         // Both sides' light: a face seen from behind (culling off for mirrored parts) is lit as its back.
         out vec3 frontLight;
         out vec3 backLight;
+        // From the eye to the point: linear across a triangle, so its length per pixel is the true distance for the haze.
+        out vec3 fromEye;
         vec3 shade(vec3 n)
         {
             return mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0)
@@ -74,6 +76,7 @@ internal sealed class LitShader : IDisposable
         #else
             frontLight = shade(normal);
             backLight = shade(-normal);
+            fromEye = world.xyz - viewPos;
         #endif
         }
         """;
@@ -84,6 +87,10 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        // Haze towards the horizon: its colour, and x where it begins and y where it has swallowed everything.
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
         out vec4 finalColor;
         #if PER_PIXEL
         in vec3 fragNormal;
@@ -127,6 +134,7 @@ internal sealed class LitShader : IDisposable
         #else
         in vec3 frontLight;
         in vec3 backLight;
+        in vec3 fromEye;
         #endif
         void main()
         {
@@ -160,10 +168,13 @@ internal sealed class LitShader : IDisposable
                 light += spotColor[i] * (max(dot(n, -l), 0.0) * cone * reach * reach);
             }
         #endif
+            float eyeDistance = distance(fragPosition, viewPos);
         #else
             vec3 light = gl_FrontFacing ? frontLight : backLight;
+            float eyeDistance = length(fromEye);
         #endif
-            finalColor = vec4(base.rgb * light, base.a);
+            float haze = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * light, fogColor, haze * haze * (3.0 - 2.0 * haze)), base.a);
         }
         """;
 
@@ -175,7 +186,7 @@ internal sealed class LitShader : IDisposable
         public int LightDir, LightColor, Ambient, GroundAmbient, FillDir, FillColor;
         public int ShadowMap, LightVP, ShadowParams, ShadowTaps;
         public int SpotCount, SpotPosition, SpotDirection, SpotColor, SpotCone;
-        public int RopeWiden, ViewPos, ViewProj;
+        public int RopeWiden, ViewPos, ViewProj, FogColor, FogRange;
         /// <summary>The <see cref="_lightsVersion"/>, <see cref="_shadowVersion"/> and <see cref="_viewVersion"/> its uniforms hold.</summary>
         public int LightsVersion = -1, ShadowVersion = -1, ViewVersion = -1;
         public float RopeWidenValue = -1f;
@@ -188,7 +199,7 @@ internal sealed class LitShader : IDisposable
     private Vector3 _ambient;
     private ShadowMap? _shadow;
     private int _lightsVersion, _shadowVersion, _viewVersion;
-    private Vector3 _eye;
+    private Vector3 _eye, _fogColor, _fogRange;
     private Matrix4x4 _viewProj;
     // The widening last written to the tape: most draws are not ropes, so only changes are recorded.
     private float _recordedRopeWiden = -1f;
@@ -210,18 +221,28 @@ internal sealed class LitShader : IDisposable
     public bool IsValid { get; }
 
     /// <summary>The pass's eye and view-projection (row-vector layout), which widened ropes are placed with.</summary>
-    public void SetView(Vector3 eye, Matrix4x4 viewProjection, FrameTapeRecorder? rec = null)
+    public void SetView(Vector3 eye, Matrix4x4 viewProjection, Vector3 haze, float far, FrameTapeRecorder? rec = null)
     {
         if (!IsValid) return;
         _eye = eye;
+        _fogColor = haze;
+        _fogRange = FogRange(far);
         _viewProj = Matrix4x4.Transpose(viewProjection);
         _viewVersion++;
         if (rec == null) return;
         rec.UniformVec3("viewPos", eye);
+        rec.UniformVec3("fogColor", haze);
+        rec.UniformVec3("fogRange", _fogRange);
         rec.UniformMat4("viewProj", _viewProj);
         rec.UniformFloat("ropeWiden", 0f);
         _recordedRopeWiden = 0f;
     }
+
+    /// <summary>
+    /// Where the haze begins and where it is whole, for a view that ends at <paramref name="far"/>: the ground fades into
+    /// the sky well before the far plane cuts it off, and nothing in a yard's working range is dimmed.
+    /// </summary>
+    internal static Vector3 FogRange(float far) => new(far * 0.14f, far * 0.84f, 0f);
 
     /// <summary>One pixel's size in world units at unit distance from the eye, for a view of that many pixels high.</summary>
     internal static float PixelAtUnitDistance(float fieldOfViewDegrees, int viewHeight) =>
@@ -313,6 +334,8 @@ internal sealed class LitShader : IDisposable
             p.RopeWiden = Raylib.GetShaderLocation(s, "ropeWiden");
             p.ViewPos = Raylib.GetShaderLocation(s, "viewPos");
             p.ViewProj = Raylib.GetShaderLocation(s, "viewProj");
+            p.FogColor = Raylib.GetShaderLocation(s, "fogColor");
+            p.FogRange = Raylib.GetShaderLocation(s, "fogRange");
         }
         else
         {
@@ -377,6 +400,8 @@ internal sealed class LitShader : IDisposable
             p.ViewVersion = _viewVersion;
             Raylib.SetShaderValue(s, p.ViewPos, _eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValueMatrix(s, p.ViewProj, _viewProj);
+            Raylib.SetShaderValue(s, p.FogColor, _fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.FogRange, _fogRange, ShaderUniformDataType.Vec3);
         }
         if (p.LightsVersion != _lightsVersion && _lights != null)
         {
