@@ -171,7 +171,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
         _lit.SetLights(_lights, ambient, _rec);
         _lit.SetShadow(shadowed ? _shadows : null, _rec);
-        _lit.SetView(pass.Position, view * projection, _rec);
+        var background = new Vector3(pass.Background.R, pass.Background.G, pass.Background.B);
+        _lit.SetView(pass.Position, view * projection, SkyGradient.ColorAt(background, 0f), MathF.Max(pass.Far, pass.Near + 0.01f), _rec);
         _pixel = LitShader.PixelAtUnitDistance(pass.FieldOfView, vh);
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
 

@@ -86,7 +86,7 @@ public class StaticBatchingTests
     }
 
     [Fact]
-    public void Ropes_merge_only_with_ropes_and_keep_their_least_width_on_screen()
+    public void Ropes_merge_only_with_ropes_and_ground_only_with_ground_and_each_keeps_its_look()
     {
         var rope = new Material(Color.Gray) { MinPixelWidth = 1.5f };
         var host = new HeadlessHost(scenes => scenes.Add("Test", _ =>
@@ -96,17 +96,21 @@ public class StaticBatchingTests
             Part("LegB", root.Transform, rope, new Vector3(-1, 0, 0));
             Part("Drum", root.Transform, Grey, new Vector3(0, 2, 0));
             Part("Frame", root.Transform, Grey, new Vector3(0, -2, 0));
+            Part("Yard", root.Transform, Grey, new Vector3(0, -4, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
+            Part("Pad", root.Transform, Grey, new Vector3(0, -5, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
 
             StaticBatching.Combine(root.Transform);
 
-            var widths = new List<float>();
+            var looks = new List<string>();
             for (int i = 0; i < root.Transform.ChildCount; i++)
             {
                 var child = root.Transform.GetChild(i);
-                if (child.Name == StaticBatching.BatchName) widths.Add(child.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MinPixelWidth);
+                if (child.Name != StaticBatching.BatchName) continue;
+                var r = child.SceneObject.GetComponent<MeshRenderer>()!;
+                looks.Add((r.SharedMaterial!.MinPixelWidth == 1.5f ? "rope" : r.SharedMaterial.MinPixelWidth == 0f ? "solid" : "?") + (r.CastShadows ? " casts" : " ground"));
             }
-            widths.Sort();
-            Assert.Equal(new[] { 0f, 1.5f }, widths);
+            looks.Sort(StringComparer.Ordinal);
+            Assert.Equal(new[] { "rope casts", "solid casts", "solid ground" }, looks);
         }));
         host.Start("Test");
     }

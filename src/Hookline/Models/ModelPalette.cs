@@ -74,6 +74,7 @@ public static class ModelPalette
     // Site and wood
     public static Material Timber => Of("#8B6B43");
     public static Material Concrete => Of("#A7A49C");
+    public static Material Joint => Of("#96938B");
     public static Material Debris => Of("#9C9A94");
     public static Material DebrisDark => Of("#7E7B74");
     public static Material Gravel => Of("#8E8A80");
