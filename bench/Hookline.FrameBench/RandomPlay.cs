@@ -15,6 +15,8 @@ internal static class RandomPlay
         "Return", "space", "Escape", "1", "2", "3", "4", "5", "Tab", "Up", "Down", "Left", "Right", "BackSpace", "a", "k", "m", "z",
     };
 
+    private const int Width = 1280, Height = 720;
+
     public static int Run(string[] args)
     {
         double minutes = 15;
@@ -39,6 +41,11 @@ internal static class RandomPlay
         }
         string? game = Driver.GameExecutable(gameDir);
         if (game == null) return 1;
+        // Full screen is one random click away; on a bigger screen it grows every buffer and every font size, and the
+        // figures would compare a bigger window against the menu's.
+        var screen = XDoTool("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (screen.Length == 2 && int.TryParse(screen[0], out int sw) && int.TryParse(screen[1], out int sh) && (sw > Width || sh > Height))
+            Console.WriteLine($"Note: the screen is {sw}x{sh}; full screen would measure a bigger window than the menu's {Width}x{Height}. Play on a {Width}x{Height} screen: xvfb-run -a -s \"-screen 0 {Width}x{Height}x24\".");
         string data = Path.Combine(Path.GetTempPath(), "hookline-play-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         var p = Launch(game, data);
@@ -85,7 +92,7 @@ internal static class RandomPlay
                 restarts++;
                 if (window.Length == 0) break;
             }
-            int x = random.Next(10, 1270), y = random.Next(10, 710);
+            int x = random.Next(10, Width - 10), y = random.Next(10, Height - 10);
             int pick = random.Next(100);
             if (pick < 65)
             {
@@ -130,7 +137,8 @@ internal static class RandomPlay
             psi.FileName = "dotnet";
             psi.ArgumentList.Add(game);
         }
-        foreach (var a in new[] { "--data-dir", data, "--width", "1280", "--height", "720" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data-dir", data, "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };

@@ -386,6 +386,11 @@ internal static unsafe class Replay
                                 Raylib.SetShaderValue(_shader, location, c.Int(), ShaderUniformDataType.Int);
                                 break;
                             }
+                            if (kind == FrameTape.UniformKind.Float)
+                            {
+                                Raylib.SetShaderValue(_shader, location, c.Float(), ShaderUniformDataType.Float);
+                                break;
+                            }
                             if (kind == FrameTape.UniformKind.Mat4)
                             {
                                 Raylib.SetShaderValueMatrix(_shader, location, c.Matrix());

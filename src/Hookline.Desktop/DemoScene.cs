@@ -19,11 +19,11 @@ public static class DemoScene
         RenderSettings.Ambient = new Color(0.32f, 0.34f, 0.38f);
 
         var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 2.6f, 6.5f);
-        cam.Transform.LookAt(new Vector3(0, 0.8f, 0));
+        cam.Transform.Position = CameraPosition;
+        cam.Transform.LookAt(CameraTarget);
         cam.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 50f;
+            c.FieldOfView = CameraFieldOfView;
             c.Background = Color.FromHex("#8FB3D9");
         });
 
@@ -73,8 +73,24 @@ public static class DemoScene
             r.SharedMaterial = new Material(Color.FromHex("#3D7EBF"));
         });
 
+        // A guy wire far behind against the sky, thinner than a pixel there: it must still read as one unbroken line.
+        var wire = new SceneObject("GuyWire");
+        wire.Transform.Position = WireBase + new Vector3(0, WireHeight * 0.5f, 0);
+        wire.Transform.LocalScale = new Vector3(WireDiameter, WireHeight, WireDiameter);
+        wire.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Cylinder(0.5f, 1f, 8);
+            r.SharedMaterial = new Material(Color.FromHex("#2F2F2F")) { MinPixelWidth = 1.5f };
+        });
+
         BuildUi();
     }
+
+    /// <summary>The guy wire's foot, its height and its thickness in metres.</summary>
+    public static readonly Vector3 WireBase = new(8.5f, 0, -14f);
+    public const float WireHeight = 14f, WireDiameter = 0.006f;
+    public static readonly Vector3 CameraPosition = new(0, 2.6f, 6.5f), CameraTarget = new(0, 0.8f, 0);
+    public const float CameraFieldOfView = 50f;
 
     private static void BuildUi()
     {

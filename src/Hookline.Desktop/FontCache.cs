@@ -318,8 +318,11 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
 
     private Face? _fallbackFace;
 
-    /// <summary>Frames in a row a size must be drawn before it gets an atlas of its own, while a near one can stand in.</summary>
-    public const int SettleFrames = 30;
+    /// <summary>
+    /// Frames in a row a size must be drawn before it gets an atlas of its own, while a near one can stand in: longer
+    /// than a tween spends on one size, short enough that text settling at a new size is sharp while a scene fades in.
+    /// </summary>
+    public const int SettleFrames = 12;
 
     /// <summary>Farthest a borrowed atlas may be from the size drawn, as a share of it.</summary>
     private const float NearShare = 0.2f;

@@ -58,6 +58,7 @@ internal static class FrameTape
         Int,
         Vec3,
         Mat4,
+        Float,
     }
 
     public enum RectKind : byte

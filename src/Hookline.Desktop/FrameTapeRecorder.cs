@@ -72,6 +72,15 @@ internal sealed class FrameTapeRecorder
         _w.Write(value);
     }
 
+    public void UniformFloat(string name, float value)
+    {
+        Op(FrameTape.Op.Uniform);
+        _w.Write(UniformIndex(name));
+        _w.Write((byte)FrameTape.UniformKind.Float);
+        _w.Write(1);
+        _w.Write(value);
+    }
+
     public void UniformMat4(string name, in Matrix4x4 value)
     {
         Op(FrameTape.Op.Uniform);

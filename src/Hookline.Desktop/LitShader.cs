@@ -17,6 +17,11 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        // Ropes: how far to push each vertex out along its normal per unit of distance from the eye, so the rope keeps a
+        // width of a pixel or two on screen; zero for every other mesh.
+        uniform float ropeWiden;
+        uniform vec3 viewPos;
+        uniform mat4 viewProj;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragPosition;
@@ -24,8 +29,14 @@ internal sealed class LitShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            if (ropeWiden > 0.0)
+            {
+                world.xyz += fragNormal * ropeWiden * distance(world.xyz, viewPos);
+                gl_Position = viewProj * world;
+            }
+            else gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
         }
         """;
 
@@ -49,6 +60,10 @@ internal sealed class LitShader : IDisposable
         // x: one texel of the map, y: depth bias, z: how far to push the looked-up point along its normal (world units).
         uniform vec3 shadowParams;
         uniform int shadowTaps;
+        uniform vec3 viewPos;
+        // Haze towards the horizon: its colour, and x where it begins and y where it has swallowed everything.
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
         uniform int spotCount;
         uniform vec3 spotPosition[MAX_SPOTS];
         uniform vec3 spotDirection[MAX_SPOTS];
@@ -92,7 +107,8 @@ internal sealed class LitShader : IDisposable
                 float reach = clamp(1.0 - dist / spotCone[i].z, 0.0, 1.0);
                 light += spotColor[i] * (max(dot(n, -l), 0.0) * cone * reach * reach);
             }
-            finalColor = vec4(base.rgb * light, base.a);
+            float haze = clamp((distance(fragPosition, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * light, fogColor, haze * haze * (3.0 - 2.0 * haze)), base.a);
         }
         """;
 
@@ -112,6 +128,12 @@ internal sealed class LitShader : IDisposable
     private readonly int _spotDirection;
     private readonly int _spotColor;
     private readonly int _spotCone;
+    private readonly int _ropeWiden;
+    private readonly int _viewPos;
+    private readonly int _viewProj;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private float _lastRopeWiden = -1f;
 
     public LitShader()
     {
@@ -134,7 +156,48 @@ internal sealed class LitShader : IDisposable
         _spotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
         _spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
         _spotCone = Raylib.GetShaderLocation(Shader, "spotCone");
+        _ropeWiden = Raylib.GetShaderLocation(Shader, "ropeWiden");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
     }
+
+    /// <summary>The pass's eye and view-projection (row-vector layout), which widened ropes are placed with.</summary>
+    public void SetView(Vector3 eye, Matrix4x4 viewProjection, Vector3 haze, float far, FrameTapeRecorder? rec = null)
+    {
+        if (!IsValid) return;
+        Vec3(_viewPos, "viewPos", eye, rec);
+        Vec3(_fogColor, "fogColor", haze, rec);
+        Vec3(_fogRange, "fogRange", FogRange(far), rec);
+        var vp = Matrix4x4.Transpose(viewProjection);
+        Raylib.SetShaderValueMatrix(Shader, _viewProj, vp);
+        rec?.UniformMat4("viewProj", vp);
+        _lastRopeWiden = -1f;
+        SetRopeWiden(0f, rec);
+    }
+
+    /// <summary>
+    /// The next draws' widening: half the least width in pixels times one pixel's size at unit distance; set only when it
+    /// changes, since most draws are not ropes.
+    /// </summary>
+    public void SetRopeWiden(float widen, FrameTapeRecorder? rec = null)
+    {
+        if (!IsValid || widen == _lastRopeWiden) return;
+        _lastRopeWiden = widen;
+        Raylib.SetShaderValue(Shader, _ropeWiden, widen, ShaderUniformDataType.Float);
+        rec?.UniformFloat("ropeWiden", widen);
+    }
+
+    /// <summary>
+    /// Where the haze begins and where it is whole, for a view that ends at <paramref name="far"/>: the ground fades into
+    /// the sky well before the far plane cuts it off, and nothing in a yard's working range is dimmed.
+    /// </summary>
+    internal static Vector3 FogRange(float far) => new(far * 0.14f, far * 0.84f, 0f);
+
+    /// <summary>One pixel's size in world units at unit distance from the eye, for a view of that many pixels high.</summary>
+    internal static float PixelAtUnitDistance(float fieldOfViewDegrees, int viewHeight) =>
+        2f * MathF.Tan(fieldOfViewDegrees * 0.5f * MathF.PI / 180f) / Math.Max(1, viewHeight);
 
     public Shader Shader { get; }
     public bool IsValid { get; }

@@ -20,6 +20,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontCache _fonts;
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
+    // One pixel of the current pass at unit distance from its eye, for ropes that keep a least width on screen.
+    private float _pixel;
     private readonly ShaderLights _lights = new();
     private readonly ShadowMap? _shadows;
     private RlMaterial _litMaterial;
@@ -169,6 +171,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
         _lit.SetLights(_lights, ambient, _rec);
         _lit.SetShadow(shadowed ? _shadows : null, _rec);
+        var background = new Vector3(pass.Background.R, pass.Background.G, pass.Background.B);
+        _lit.SetView(pass.Position, view * projection, SkyGradient.ColorAt(background, 0f), MathF.Max(pass.Far, pass.Near + 0.01f), _rec);
+        _pixel = LitShader.PixelAtUnitDistance(pass.FieldOfView, vh);
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
 
         var meshes = pass.Meshes;
@@ -190,6 +195,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (!_gpu.TryGetMesh(draw.Mesh, out var gpu)) return;
         bool lit = !draw.Unlit && _lit.IsValid;
         var material = lit ? _litMaterial : _unlitMaterial;
+        if (lit) _lit.SetRopeWiden(draw.MinPixelWidth * 0.5f * _pixel, _rec);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(draw.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(draw.Texture);
         // A mirrored transform turns the winding around; draw both faces rather than lose the front ones.

@@ -30,6 +30,7 @@ internal sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(int width, int height, bool fullscreen, GraphicsQuality quality, string dataFolder, Action<string> log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryFileSaves.Refuse();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         bool msaa = GraphicsChoice.MultisampleBeforeOpening(quality, GraphicsChoice.RememberedRenderer(dataFolder), Environment.GetEnvironmentVariable);
         msaa = OpenHidden(width, height, flags, msaa, log);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hookline.Platform;
 
 namespace Hookline.Desktop.Tests;
@@ -52,6 +53,46 @@ public sealed class WindowTests : IDisposable
         var pool = png.At((int)(660 * s), (int)(480 * s));
         var beside = png.At((int)(1050 * s), (int)(480 * s));
         Assert.True(pool.G > beside.G + 15 && pool.R > beside.R + 15, "spot pool " + pool + " against the ground beside it " + beside);
+    }
+
+    [DisplayFact]
+    public void A_wire_thinner_than_a_pixel_stays_one_unbroken_line_without_edge_smoothing()
+    {
+        const int width = 1280, height = 720;
+        string shot = Path.Combine(_dataDir, "shots", "wire.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", DemoScene.Name, "--graphics", "low",
+            "--width", width.ToString(), "--height", height.ToString(), "--frames", "10", "--screenshot", shot);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        var png = PngPixels.Decode(File.ReadAllBytes(shot));
+
+        var view = Matrix4x4.CreateLookAt(DemoScene.CameraPosition, DemoScene.CameraTarget, Vector3.UnitY);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(DemoScene.CameraFieldOfView * MathF.PI / 180f, width / (float)height, 0.1f, 100f);
+        Vector2 Screen(Vector3 p)
+        {
+            var c = Vector4.Transform(new Vector4(p, 1f), view * projection);
+            return new Vector2((c.X / c.W * 0.5f + 0.5f) * width, (0.5f - c.Y / c.W * 0.5f) * height);
+        }
+        var top = Screen(DemoScene.WireBase + new Vector3(0, DemoScene.WireHeight, 0));
+        var foot = Screen(DemoScene.WireBase);
+        var gaps = new List<int>();
+        // Down the wire from its top to the horizon, against the sky: every row shows it within a pixel or two.
+        int from = Math.Max(4, (int)top.Y + 2), to = Math.Min(height - 4, (int)foot.Y - 6);
+        Assert.True(to - from > 100, $"the wire runs from {top} to {foot}, off the sky");
+        for (int y = from; y < to; y++)
+        {
+            float t = (y - top.Y) / (foot.Y - top.Y);
+            int x = (int)MathF.Round(top.X + (foot.X - top.X) * t);
+            var sky = png.At(x + 12, y);
+            bool seen = false;
+            for (int dx = -2; dx <= 2 && !seen; dx++)
+            {
+                var p = png.At(x + dx, y);
+                seen = sky.R + sky.G + sky.B - (p.R + p.G + p.B) > 90;
+            }
+            if (!seen) gaps.Add(y);
+        }
+        Assert.True(gaps.Count == 0, $"the wire from {top} to {foot} is missing on {gaps.Count} rows, first {(gaps.Count > 0 ? gaps[0] : 0)}");
     }
 
     [DisplayFact]

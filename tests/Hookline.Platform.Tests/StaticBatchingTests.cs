@@ -84,4 +84,34 @@ public class StaticBatchingTests
         host.Step(1);
         Assert.Equal(4, host.LastFrame.Cameras[0].Meshes.Count);
     }
+
+    [Fact]
+    public void Ropes_merge_only_with_ropes_and_ground_only_with_ground_and_each_keeps_its_look()
+    {
+        var rope = new Material(Color.Gray) { MinPixelWidth = 1.5f };
+        var host = new HeadlessHost(scenes => scenes.Add("Test", _ =>
+        {
+            var root = new SceneObject("Model");
+            Part("LegA", root.Transform, rope, new Vector3(1, 0, 0));
+            Part("LegB", root.Transform, rope, new Vector3(-1, 0, 0));
+            Part("Drum", root.Transform, Grey, new Vector3(0, 2, 0));
+            Part("Frame", root.Transform, Grey, new Vector3(0, -2, 0));
+            Part("Yard", root.Transform, Grey, new Vector3(0, -4, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
+            Part("Pad", root.Transform, Grey, new Vector3(0, -5, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
+
+            StaticBatching.Combine(root.Transform);
+
+            var looks = new List<string>();
+            for (int i = 0; i < root.Transform.ChildCount; i++)
+            {
+                var child = root.Transform.GetChild(i);
+                if (child.Name != StaticBatching.BatchName) continue;
+                var r = child.SceneObject.GetComponent<MeshRenderer>()!;
+                looks.Add((r.SharedMaterial!.MinPixelWidth == 1.5f ? "rope" : r.SharedMaterial.MinPixelWidth == 0f ? "solid" : "?") + (r.CastShadows ? " casts" : " ground"));
+            }
+            looks.Sort(StringComparer.Ordinal);
+            Assert.Equal(new[] { "rope casts", "solid casts", "solid ground" }, looks);
+        }));
+        host.Start("Test");
+    }
 }

@@ -87,6 +87,42 @@ public class UiTests
         Assert.Equal(new RectF(0, 620, 100, 100), frame.Ui[0].Rect);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_nested_canvas_that_overrides_sorting_lies_over_higher_canvases_in_its_parents_layout(bool overrides)
+    {
+        SceneObject dialog = null!, chrome = null!, under = null!;
+        var host = Host(canvas =>
+        {
+            // The screen's own canvas holds a faded panel with a dialog in it; a chrome canvas lies over the screen.
+            var panel = Box("Panel", canvas, V(0, 0), V(300, 200), V(400, 300));
+            panel.AddComponent<UiGroup>(g => g.Alpha = 0.5f);
+            dialog = Box("Dialog", panel, V(0.5f, 0.5f), V(10, 0), V(100, 100));
+            dialog.AddComponent<Canvas>(c =>
+            {
+                c.SortOrder = 20;
+                c.OverrideSorting = overrides;
+            });
+            under = Box("Under", dialog, V(0.5f, 0.5f), V(0, 0), V(20, 20));
+            var top = new SceneObject("Chrome");
+            top.AddComponent<Canvas>(c => c.SortOrder = 10);
+            chrome = Box("Gear", top, V(0, 0), V(310, 200), V(120, 120));
+        });
+        host.Step();
+        var ui = ((NullRenderer)host.Backends.Renderer).LastFrame!.Ui;
+        var names = ui.Select(c => c.Rect).ToList();
+        var dialogRect = RectTransform.ScreenRectOf(dialog);
+        Assert.Equal(new RectF(260, 470, 100, 100), dialogRect);
+        int dialogAt = names.IndexOf(dialogRect), chromeAt = names.IndexOf(RectTransform.ScreenRectOf(chrome));
+        Assert.Equal(overrides, dialogAt > chromeAt);
+        Assert.Equal(dialogAt + 1, names.IndexOf(RectTransform.ScreenRectOf(under))); // its children come with it
+        Assert.Equal(0.5f, ui[dialogAt].Color.A, 3); // its parent's group still fades it
+        var hit = host.Host.Events.Raycast(V(270, 480));
+        Assert.Same(overrides ? dialog.GetComponent<Image>() : chrome.GetComponent<Image>(), hit);
+        Assert.Equal(4, ui.Count);
+    }
+
     [Fact]
     public void Nested_groups_multiply_alpha_and_combine_flags()
     {

@@ -78,6 +78,41 @@ public class ContactTests
         }
     }
 
+    [Theory]
+    [InlineData("LoadTest")]
+    [InlineData("CraneSignals")]
+    [InlineData("LoadInspection")]
+    [InlineData("LoadQuiz")]
+    public void TheGroundRunsPastTheFarPlaneAndNoTwoGroundSurfacesShareAHeight(string scene)
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.Rebar;
+        host.Start(scene);
+        host.Step(30);
+        var camera = Camera.Main!;
+        var eye = camera.Transform.Position;
+        // The ground: flat, laid at the yard's level, casting no shadow.
+        var tops = new List<(string Name, Vector3 Min, Vector3 Max)>();
+        foreach (var r in SceneObject.FindAll<MeshRenderer>())
+        {
+            if (r.CastShadows || !r.SceneObject.ActiveInHierarchy || r.Mesh == null) continue;
+            var (min, max) = InspectionSceneTests.DrawnBounds(r.Transform);
+            if (max.Y - min.Y > 0.15f || MathF.Abs(max.Y) > 0.05f || max.X - min.X < 0.5f) continue;
+            tops.Add((r.SceneObject.Name, min, max));
+        }
+        float reach = camera.FarClip;
+        Assert.True(tops.Exists(g => g.Min.X <= eye.X - reach && g.Max.X >= eye.X + reach && g.Min.Z <= eye.Z - reach && g.Max.Z >= eye.Z + reach),
+            $"{scene}: no ground reaches {reach} m out from the camera at {eye}");
+        // Two surfaces a hair apart flicker through each other far off: each pair that overlaps stands well apart.
+        for (int i = 0; i < tops.Count; i++)
+            for (int j = i + 1; j < tops.Count; j++)
+            {
+                var (a, b) = (tops[i], tops[j]);
+                bool over = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
+                if (over && a.Max.Y != b.Max.Y) Assert.True(MathF.Abs(a.Max.Y - b.Max.Y) >= 0.004f, $"{scene}: {a.Name} and {b.Name} tops are {MathF.Abs(a.Max.Y - b.Max.Y)} m apart");
+            }
+    }
+
     private static IEnumerable<Transform> Children(Transform t)
     {
         for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);

@@ -182,6 +182,8 @@ public class ModelTests
         var crane = CraneModel.Build(null).Transform;
         var block = crane.Find("HookBlock")!;
         var rope = crane.Find("HoistRopeNorth")!;
+        // Thinner than a pixel from the test lift's camera: it must keep a least width on screen.
+        Assert.True(rope.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MinPixelWidth >= 1f);
         var tip = ModelKit.FindDeep(crane, "BoomTip")!.Position;
         Assert.InRange(MathF.Atan2(tip.Y - CraneModel.BoomPivot.Y, tip.X - CraneModel.BoomPivot.X) * MathUtil.Rad2Deg, 59f, 61f);
         host.Step();

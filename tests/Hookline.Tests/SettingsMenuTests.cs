@@ -34,6 +34,27 @@ public class SettingsMenuTests
         Assert.True(host.Get("SettingsButton").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameScenes.MainMenu, "ResumeButton QuitButton")]
+    [InlineData(GameScenes.Quiz, "ResumeButton SettingsMenuButton QuitButton")]
+    public void TheFootersButtonsShareTheRowWithoutAGap(string scene, string shown)
+    {
+        var host = GameHostFactory.Create(null, scene);
+        WaitForScene(host, scene);
+        ClickWhenReady(host, "SettingsButton");
+        host.Step(20);
+        var names = shown.Split(' ');
+        var rects = names.Select(n => RectTransform.ScreenRectOf(host.Get(n))).ToArray();
+        Assert.True(names.All(n => host.Host.Events.CanClick(host.Get(n))));
+        Assert.Equal(names.Contains("SettingsMenuButton"), host.Get("SettingsMenuButton").ActiveInHierarchy);
+        // Evenly spaced, no wider apart than a gap, and as a row centred on the panel.
+        var panel = RectTransform.ScreenRectOf(host.Get("SettingsPanel"));
+        float gap = rects[1].X - rects[0].XMax;
+        Assert.InRange(gap, 1f, rects[0].Width * 0.25f);
+        for (int i = 1; i < rects.Length; i++) Assert.Equal(gap, rects[i].X - rects[i - 1].XMax, 1);
+        Assert.Equal(panel.CenterX, (rects[0].X + rects[^1].XMax) / 2f, 1);
+    }
+
     [Fact]
     public void ChoicesAreStoredAndInEffectAfterTheGameIsKilled()
     {
@@ -110,27 +131,81 @@ public class SettingsMenuTests
         Assert.True(host.Host.Window.QuitRequested);
     }
 
-    [Fact]
-    public void ColourBlindMarksAddShapesToTheQuizResults()
+    /// <summary>Every place a result shows: with the setting on, each mark reads by shape and by blue or orange as well.</summary>
+    [Theory]
+    [InlineData("lift pass", "PassTick Answer1")]
+    [InlineData("lift fail", "FailCross Answer1")]
+    [InlineData("hub", "Tick")]
+    [InlineData("menu", "Tick")]
+    [InlineData("records", "ResultMark")]
+    public void ColourBlindMarksAddShapesToEveryResult(string situation, string expected)
     {
-        var host = GameHostFactory.Create(_ =>
+        HeadlessHost host;
+        switch (situation)
         {
-            GlobalState.questionsScore.Add(new("Weight", 1));
-            GlobalState.questionsScore.Add(new("Sling angle", 3));
-        }, LoadTestScene.Name);
-        host.Step(10);
-        var marks = new List<ResultMark>();
+            case "lift pass":
+            case "lift fail":
+                bool fails = situation == "lift fail";
+                host = GameHostFactory.Create(_ =>
+                {
+                    GlobalState.currentActiveLoadID = LoadIds.HVAC;
+                    GlobalState.questionsScore.Add(new("Weight", 1));
+                    GlobalState.questionsScore.Add(new("Sling angle", 3));
+                    if (fails) GlobalState.inspectionFailures.Add(new InspectionFailureData { title = "Cut sling", description = "Cut", iconName = "Check", priority = 1 });
+                    GlobalState.loadWillFail = fails;
+                }, LoadTestScene.Name);
+                WaitForScene(host, LoadTestScene.Name);
+                ClickWhenReady(host, "TestButton");
+                host.StepUntil(() => Shown(host, fails ? "FailPanel" : "PassPanel"), 600, "result panel");
+                host.StepSeconds(1.5f);
+                break;
+            case "hub":
+                var pieces = GameContent.Inspection(LoadIds.HVAC).inspectionObjects;
+                host = GameHostFactory.Create(_ =>
+                {
+                    GlobalState.currentActiveLoadID = LoadIds.HVAC;
+                    GlobalState.inspectionStepStateDict[pieces[0].id] = "bad";
+                }, LoadInspectionScene.Name);
+                WaitForScene(host, LoadInspectionScene.Name);
+                host.StepSeconds(1f);
+                break;
+            case "menu":
+                host = GameHostFactory.Create(_ => Settings.SetInt(LoadIds.IBeam, 1), GameScenes.MainMenu);
+                WaitForScene(host, GameScenes.MainMenu);
+                break;
+            default:
+                host = GameHostFactory.CreateUnstarted();
+                TrainingRecords.Append(new TrainingRecord { AttemptId = "a", Lift = LoadIds.IBeam, LiftTitle = "Steel I-beam", Outcome = TrainingRecorder.Success });
+                TrainingRecords.Append(new TrainingRecord { AttemptId = "b", Lift = LoadIds.Rebar, LiftTitle = "Rebar bundle", Outcome = TrainingRecorder.FailBottom });
+                host.Start(GameScenes.Records);
+                WaitForScene(host, GameScenes.Records);
+                break;
+        }
         host.MakeCurrent();
-        foreach (var m in SceneObject.FindAll<ResultMark>()) if (m.SceneObject.ActiveInHierarchy) marks.Add(m);
-        Assert.NotEmpty(marks);
-        Assert.All(marks, m => Assert.False(m.glyph!.Enabled));
+        var marks = new List<ResultMark>();
+        foreach (var m in SceneObject.FindAll<ResultMark>())
+        {
+            if (!m.SceneObject.ActiveInHierarchy) continue;
+            UiGroup.Resolve(m.SceneObject, out float alpha, out _, out _);
+            if (alpha > 0.5f) marks.Add(m);
+        }
+        foreach (var name in expected.Split(' '))
+            Assert.Contains(marks, m => m.SceneObject.Name.StartsWith(name, StringComparison.Ordinal));
+        if (situation == "records") Assert.Equal(new[] { false, true }, marks.Select(m => m.right).OrderBy(r => r));
+        Assert.All(marks, m => AssertMark(m, safe: false));
         GameSettings.SetColourBlindMarks(true);
         host.Step();
-        Assert.All(marks, m =>
-        {
-            Assert.True(m.glyph!.Enabled);
-            Assert.Equal(m.right ? ResultMark.SafeRight : ResultMark.SafeWrong, m.dot!.Color);
-        });
+        Assert.All(marks, m => AssertMark(m, safe: true));
+    }
+
+    private static void AssertMark(ResultMark m, bool safe)
+    {
+        if (m.glyph != null) Assert.Equal(safe, m.glyph.Enabled);
+        var colour = safe ? (m.right ? ResultMark.SafeRight : ResultMark.SafeWrong) : (m.right ? Palette.Success : Palette.Danger);
+        if (m.dot != null) Assert.Equal(colour, m.dot.Color);
+        // A badge picture carries its shape plain as well; with the setting on it turns blue or orange.
+        if (m.picture != null) Assert.Equal((m.right ? "Check" : "Cross") + (safe ? "Safe" : ""), m.picture.Picture!.Name);
+        Assert.True(m.glyph != null || m.picture != null, m.SceneObject.Name + " has no shape to show");
     }
 
     [Fact]

@@ -180,6 +180,19 @@ public class TrainingRecordTests
         Assert.Equal(0.86, statements[0].GetProperty("result").GetProperty("score").GetProperty("scaled").GetDouble());
     }
 
+    [Theory]
+    [InlineData(TrainingRecorder.Success, true)]
+    [InlineData(TrainingRecorder.FailTop, true)]
+    [InlineData(TrainingRecorder.Stopped, true)]
+    [InlineData(TrainingRecorder.NotLifted, false)]
+    public void XapiCompletionIsTrueOnlyForALiftThatWentUp(string outcome, bool completed)
+    {
+        var record = Sample("IBeamLoad", passed: false);
+        record.Outcome = outcome;
+        using var doc = JsonDocument.Parse(RecordExport.ToXapi(new List<TrainingRecord> { record }, new Learner("", "anonymous-42")));
+        Assert.Equal(completed, doc.RootElement[0].GetProperty("result").GetProperty("completion").GetBoolean());
+    }
+
     private static string Line(string lift) =>
         JsonSerializer.Serialize(new TrainingRecord { Lift = lift, Outcome = TrainingRecorder.Success }, RecordsJsonContext.Default.TrainingRecord) + "\n";
 

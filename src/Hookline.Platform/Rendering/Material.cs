@@ -13,4 +13,9 @@ public sealed class Material
     public Color Color { get; set; }
     public Picture? MainTexture { get; set; }
     public bool Unlit { get; set; }
+    /// <summary>
+    /// For ropes and wires: the renderer keeps them at least this many pixels across however far off they are, so a
+    /// thin line never breaks into dashes. Zero draws the mesh as it is.
+    /// </summary>
+    public float MinPixelWidth { get; set; }
 }

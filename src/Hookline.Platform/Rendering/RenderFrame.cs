@@ -74,6 +74,8 @@ public struct MeshDraw
     public bool Unlit;
     /// <summary>Drawn into the shadow map of a shadow-casting light; unlit draws never cast.</summary>
     public bool CastsShadow;
+    /// <summary>The material's least width on screen in pixels (ropes and wires); zero for everything else.</summary>
+    public float MinPixelWidth;
 }
 
 public enum LightKind

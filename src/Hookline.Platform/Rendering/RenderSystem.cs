@@ -217,6 +217,7 @@ public sealed class RenderSystem
                 Texture = mat?.MainTexture,
                 Unlit = unlit,
                 CastsShadow = r.CastShadows && !unlit,
+                MinPixelWidth = mat?.MinPixelWidth ?? 0f,
             });
         }
 

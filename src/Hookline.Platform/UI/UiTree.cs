@@ -5,12 +5,14 @@ namespace Hookline.Platform;
 /// <summary>
 /// Walks every root canvas (SortOrder, then creation order) and its active subtree in sibling order, either
 /// to collect draw commands or to find the topmost raycast target under a point. Both walks share one
-/// order, so what is drawn on top is what takes the hit. Nothing here allocates once the lists have grown.
+/// order, so what is drawn on top is what takes the hit. A nested canvas that overrides sorting is left out of its
+/// parent's walk and walked in its own place among the roots. Nothing here allocates once the lists have grown.
 /// </summary>
 internal sealed class UiTree
 {
     private readonly GameHost _host;
     private readonly List<Canvas> _roots = new(8);
+    private readonly List<Transform> _chain = new(16);
     private List<UiDrawCommand>? _output;
     private bool _raycast;
     private Vector2 _point;
@@ -31,7 +33,7 @@ internal sealed class UiTree
         for (int i = 0; i < Canvases.Count; i++)
         {
             var c = Canvases[i];
-            if (c.IsActiveAndEnabled && RectTransform.IsRootCanvas(c.Transform)) _roots.Add(c);
+            if (c.IsActiveAndEnabled && (c.OverrideSorting || RectTransform.IsRootCanvas(c.Transform))) _roots.Add(c);
         }
         // Insertion sort: stable, allocation-free, and the list is almost always sorted already.
         for (int i = 1; i < _roots.Count; i++)
@@ -77,11 +79,42 @@ internal sealed class UiTree
         for (int i = 0; i < _roots.Count; i++)
         {
             var t = _roots[i].Transform;
-            Visit(t.SceneObject, RectTransform.RootFrame(t), true, 1f, true, screenClip, null);
+            if (RectTransform.IsRootCanvas(t)) Visit(t.SceneObject, RectTransform.RootFrame(t), true, 1f, true, screenClip, null, false);
+            else VisitLayer(t, screenClip);
         }
     }
 
-    private void Visit(SceneObject obj, in UiFrame parentFrame, bool isRoot, float alpha, bool blocks, RectF clip, Transform? viewport)
+    /// <summary>
+    /// Walks a nested canvas that sorts on its own: laid out and faded by its ancestors as if it stood in their walk
+    /// (a scroll view above it does not clip it, since it is drawn outside that view's pass).
+    /// </summary>
+    private void VisitLayer(Transform layer, RectF screenClip)
+    {
+        _chain.Clear();
+        for (var p = layer.Parent; p != null; p = p.Parent) _chain.Add(p);
+        int top = _chain.Count - 1;
+        while (top >= 0 && !RectTransform.IsRootCanvas(_chain[top])) top--;
+        if (top < 0) return;
+        var frame = RectTransform.RootFrame(_chain[top]);
+        float alpha = 1f;
+        bool blocks = true;
+        for (int i = top; i >= 0; i--)
+        {
+            var t = _chain[i];
+            if (i != top) frame = frame.Child(t.SceneObject.GetComponent<RectTransform>());
+            var comps = t.SceneObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not UiGroup g || g.IsDestroyed || !g.Enabled) continue;
+                alpha = (g.IgnoreParentGroups ? 1f : alpha) * g.Alpha;
+                blocks = (g.IgnoreParentGroups || blocks) && g.BlocksRaycasts;
+            }
+        }
+        _chain.Clear();
+        Visit(layer.SceneObject, frame, false, alpha, blocks, screenClip, null, true);
+    }
+
+    private void Visit(SceneObject obj, in UiFrame parentFrame, bool isRoot, float alpha, bool blocks, RectF clip, Transform? viewport, bool asLayer)
     {
         var comps = obj.Components;
         RectTransform? rt = null;
@@ -90,6 +123,8 @@ internal sealed class UiTree
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
+            // A nested canvas that sorts on its own is walked from the roots' list, not here.
+            if (c is Canvas { Enabled: true, OverrideSorting: true } && !isRoot && !asLayer) return;
             if (c is RectTransform r) rt ??= r;
             else if (c is UiGroup g && g.Enabled)
             {
@@ -141,7 +176,7 @@ internal sealed class UiTree
         {
             var child = t.GetChild(i).SceneObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            Visit(child, frame, false, alpha, blocks, clip, viewport);
+            Visit(child, frame, false, alpha, blocks, clip, viewport, false);
         }
     }
 }

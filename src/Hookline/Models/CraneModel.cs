@@ -117,7 +117,7 @@ public static class CraneModel
         {
             var anchorTop = ModelKit.Node(side < 0 ? "FallTopNorth" : "FallTopSouth", tip.Transform, new Vector3(0, 0, side * 0.08f));
             var anchorBottom = ModelKit.Node(side < 0 ? "FallBottomNorth" : "FallBottomSouth", blockNode.Transform, new Vector3(0, 0.64f, side * 0.08f));
-            var rope = ModelKit.Shape(side < 0 ? "HoistRopeNorth" : "HoistRopeSouth", t, Primitives.Cylinder(0.5f, 1f, 8), ModelPalette.WireRope);
+            var rope = ModelKit.Shape(side < 0 ? "HoistRopeNorth" : "HoistRopeSouth", t, Primitives.Cylinder(0.5f, 1f, 8), ModelPalette.Rope(ModelPalette.WireRope));
             var between = rope.AddComponent<RopeBetween>(r =>
             {
                 r.from = anchorTop.Transform;

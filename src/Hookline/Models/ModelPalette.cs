@@ -22,6 +22,26 @@ public static class ModelPalette
         }
     }
 
+    private static readonly Dictionary<Material, Material> s_ropes = new();
+
+    /// <summary>How many pixels across a rope or wire stays at any distance.</summary>
+    public const float RopePixels = 1.5f;
+
+    /// <summary>
+    /// The same colour as a rope: drawn at least <see cref="RopePixels"/> across however far away, so a thin hoist rope
+    /// or sling leg reads as one unbroken line without edge smoothing.
+    /// </summary>
+    public static Material Rope(Material m)
+    {
+        lock (s_lock)
+        {
+            if (s_ropes.TryGetValue(m, out var rope)) return rope;
+            rope = new Material(m.Color, m.MainTexture) { Name = m.Name + " (rope)", Unlit = m.Unlit, MinPixelWidth = RopePixels };
+            s_ropes[m] = rope;
+            return rope;
+        }
+    }
+
     // Steel and hardware
     public static Material MillScale => Of("#5E6266");
     public static Material PrimerRed => Of("#8A4B32");
@@ -54,6 +74,7 @@ public static class ModelPalette
     // Site and wood
     public static Material Timber => Of("#8B6B43");
     public static Material Concrete => Of("#A7A49C");
+    public static Material Joint => Of("#96938B");
     public static Material Debris => Of("#9C9A94");
     public static Material DebrisDark => Of("#7E7B74");
     public static Material Gravel => Of("#8E8A80");

@@ -171,7 +171,7 @@ public static class RiggingKit
         float eye = rope * 9f;
         float body = length - (eyeTop ? eye : 0) - (eyeBottom ? eye : 0);
         float mid = ((eyeBottom ? eye : 0) - (eyeTop ? eye : 0)) * 0.5f;
-        ModelKit.Cylinder("Rope", node, rope, MathF.Max(0.01f, body), m, new Vector3(0, mid, 0), null, 8);
+        ModelKit.Cylinder("Rope", node, rope, MathF.Max(0.01f, body), ModelPalette.Rope(m), new Vector3(0, mid, 0), null, 8);
         // Spiral strand lines suggest the lay at a glance.
         int marks = Math.Min(14, (int)(body / (rope * 12f)));
         for (int i = 0; i < marks; i++)
@@ -229,7 +229,7 @@ public static class RiggingKit
         node.Transform.LocalPosition = mid;
         var local = new Vector3[path.Length];
         for (int i = 0; i < path.Length; i++) local[i] = path[i] - mid;
-        ModelKit.Shape("Rope", node.Transform, ModelMeshes.Get("TagLine " + key, () => ModelMeshes.Tube("TagLine", local, new[] { radius }, 8)), m);
+        ModelKit.Shape("Rope", node.Transform, ModelMeshes.Get("TagLine " + key, () => ModelMeshes.Tube("TagLine", local, new[] { radius }, 8)), ModelPalette.Rope(m));
         ModelKit.Ball("Knot", node.Transform, radius * 2.6f, m, local[0]);
         ModelKit.Cylinder("Whipping", node.Transform, radius * 1.3f, radius * 6f, ModelPalette.Soot, local[^1], null, 8);
     }

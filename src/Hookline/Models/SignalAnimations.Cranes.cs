@@ -88,7 +88,7 @@ public static partial class SignalAnimations
 
     private static void Rope(string name, Transform parent, Transform from, Transform to, float diameter)
     {
-        var rope = ModelKit.Shape(name, parent, Primitives.Cylinder(0.5f, 1f, 8), ModelPalette.WireRope);
+        var rope = ModelKit.Shape(name, parent, Primitives.Cylinder(0.5f, 1f, 8), ModelPalette.Rope(ModelPalette.WireRope));
         rope.AddComponent<RopeBetween>(r =>
         {
             r.from = from;

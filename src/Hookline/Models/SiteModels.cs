@@ -17,14 +17,19 @@ public static class SiteModels
         {
             // One even slab to the horizon: no pad edge or joints to draw lines across a view.
             ModelKit.Ground(ModelKit.Box("ConcretePad", t, new Vector3(size, 0.1f, size), ModelPalette.Concrete, new Vector3(0, -0.05f, 0)));
+            Outfield(t, ModelPalette.Concrete);
             return root;
         }
         ModelKit.Ground(ModelKit.Box("Gravel", t, new Vector3(size, 0.1f, size), ModelPalette.Gravel, new Vector3(0, -0.05f, 0)));
+        Outfield(t, ModelPalette.Gravel);
         float pad = size * 0.45f;
-        ModelKit.Ground(ModelKit.Box("ConcretePad", t, new Vector3(pad, 0.02f, pad * 0.7f), ModelPalette.Concrete, new Vector3(0, -0.009f, 0)));
+        // The pad and its joints stand clear of the surface under them by more than the depth buffer resolves at the
+        // yard's far side, so they never flicker through it as broken lines.
+        ModelKit.Ground(ModelKit.Box("ConcretePad", t, new Vector3(pad, 0.02f, pad * 0.7f), ModelPalette.Concrete, new Vector3(0, -0.002f, 0)));
         // No joint down the middle: seen end on from a camera on the centre line it reads as a seam across the view.
+        // Saw-cut joints are a shade darker than the pad, not black: thin lines far off must not read as dotted seams.
         for (int i = 1; i < 4; i += 2)
-            ModelKit.Ground(ModelKit.Box("Joint", t, new Vector3(0.015f, 0.022f, pad * 0.7f), ModelPalette.DebrisDark, new Vector3(-pad * 0.5f + i * pad * 0.25f, -0.008f, 0)));
+            ModelKit.Ground(ModelKit.Box("Joint", t, new Vector3(0.03f, 0.02f, pad * 0.7f), ModelPalette.Joint, new Vector3(-pad * 0.5f + i * pad * 0.25f, 0.002f, 0)));
         // Scattered stones break up the flat gravel.
         var rng = new Random(5);
         for (int i = 0; i < 14; i++)
@@ -56,6 +61,13 @@ public static class SiteModels
                     new Vector3(0, layer % 2 == 0 ? 0 : 90, 0));
         return root;
     }
+
+    /// <summary>How far the ground runs on beyond a yard: past the cameras' far plane, where the haze has swallowed it.</summary>
+    public const float OutfieldSize = 1200f;
+
+    /// <summary>The ground beyond the yard, a little below it, so no view ever looks past the end of the world.</summary>
+    private static void Outfield(Transform parent, Material m) =>
+        ModelKit.Ground(ModelKit.Shape("Outfield", parent, Primitives.Plane(OutfieldSize, OutfieldSize), m, new Vector3(0, -0.04f, 0)));
 
     private static void Cone(Transform parent, Vector3 at)
     {

@@ -27,6 +27,9 @@ public static class MenuPictures
         store.RegisterFactory("Icons/Hook", () => Hook(SafetyYellow));
         store.RegisterFactory("Icons/HookInk", () => Hook(Color.FromHex("#1B2B3A")));
         store.RegisterFactory("Icons/Check", Check);
+        store.RegisterFactory("Icons/CheckSafe", () => Badge("CheckSafe", right: true, Color.FromHex("#0072B2")));
+        store.RegisterFactory("Icons/Cross", () => Badge("Cross", right: false, Color.FromHex("#D64541")));
+        store.RegisterFactory("Icons/CrossSafe", () => Badge("CrossSafe", right: false, Color.FromHex("#E69F00")));
         store.RegisterFactory("Icons/Lock", Lock);
         store.RegisterFactory("Icons/Gear", Gear);
         store.RegisterFactory("Icons/TickMark", () => Mark(right: true));
@@ -133,6 +136,20 @@ public static class MenuPictures
         var p = New("Check");
         p.Circle(128, 128, 112, Color.FromHex("#2E9E55"));
         p.Path(30, Color.White, V(72, 132), V(110, 170), V(186, 90));
+        return p.Picture;
+    }
+
+    /// <summary>A result badge like <see cref="Check"/>: a tick or a cross, white on a disc of the given colour.</summary>
+    public static Picture Badge(string name, bool right, Color disc)
+    {
+        var p = New(name);
+        p.Circle(128, 128, 112, disc);
+        if (right) p.Path(30, Color.White, V(72, 132), V(110, 170), V(186, 90));
+        else
+        {
+            p.Line(V(84, 84), V(172, 172), 30, Color.White);
+            p.Line(V(172, 84), V(84, 172), 30, Color.White);
+        }
         return p.Picture;
     }
 

@@ -29,7 +29,8 @@ public static class CraneSignalsScene
         foreach (var s in signals) names.Add(s.name);
 
         // The crane works behind the signal person, who stands near the camera facing it, a little turned for depth.
-        SiteModels.Ground(null, 100f).Transform.LocalPosition = new Vector3(0, 0, -20f);
+        // One even slab: a pad's edge or joints would run across the ground between the trainee and the cranes.
+        SiteModels.Ground(null, 100f, details: false).Transform.LocalPosition = new Vector3(0, 0, -20f);
         var person = SignalAnimations.BuildSignalPerson(null, names);
         person.Transform.LocalPosition = new Vector3(1.9f, 0, -5f);
         person.Transform.LocalEulerAngles = new Vector3(0, 155f, 0);

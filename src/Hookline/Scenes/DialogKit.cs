@@ -10,6 +10,7 @@ public static class DialogKit
     public static ConfirmBox Confirm(string name, Transform canvas, string yesCaption, string noCaption)
     {
         var root = UiKit.Fill(name, canvas);
+        UiKit.Layer(root, UiKit.DialogSortOrder);
         root.AddComponent<UiGroup>(g =>
         {
             g.Alpha = 0f;

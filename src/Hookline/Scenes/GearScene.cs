@@ -332,7 +332,7 @@ public static class GearScene
         if (gearKind == "CraneHook")
         {
             // A hook block hangs from the crane: its rope runs straight up out of the view.
-            ModelKit.Rod("HoistRope", support.Transform, at, at + new Vector3(0, 40f, 0), 0.012f, ModelPalette.DarkSteel, 8);
+            ModelKit.Rod("HoistRope", support.Transform, at, at + new Vector3(0, 40f, 0), 0.012f, ModelPalette.Rope(ModelPalette.DarkSteel), 8);
             return top;
         }
         float minX = float.MaxValue, maxX = float.MinValue;

@@ -210,7 +210,7 @@ public static class LoadInspectionScene
         var uncheck = UiKit.Panel("Unchecked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Yellow, 19f);
         UiKit.Panel("Hole", uncheck.SceneObject.Transform, UiKit.Center, Vector2.Zero, new Vector2(24, 24), Palette.Panel, 12f);
         var check = UiKit.Panel("Checked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Success, 19f);
-        UiKit.Picture("Tick", check.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(30, 30));
+        ResultMark.OnPicture(UiKit.Picture("Tick", check.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(30, 30)), right: true, dot: check);
         // A tag is as wide as the hub's gear layout leaves it, so larger text keeps the name on its one line.
         UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - 68, 64), bold: true).KeepLines = true;
         var edge = UiKit.Fill("HoverEdge", t).AddComponent<Image>(i =>
@@ -234,6 +234,7 @@ public static class LoadInspectionScene
         rect.SizeDelta = new Vector2(512, 58);
         var box = UiKit.Panel("Box", item.Transform, UiKit.MiddleLeft, new Vector2(4, 0), new Vector2(48, 48), Palette.Card, 8f);
         var tick = UiKit.Picture("Tick", box.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(44, 44));
+        ResultMark.OnPicture(tick, right: true);
         UiKit.Label("Name", item.Transform, "", 32, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(72, 0), new Vector2(436, 60));
         // The row is a button too: from the keyboard (Tab, Enter) it opens its piece as a tap on the piece does.
         // Its backing shows only under the pointer (or pressed), so the list reads as a list until then.

@@ -258,7 +258,8 @@ public static class LoadQuizScene
         sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.1f; l.CastsShadows = true; });
 
         var ground = new SceneObject("Ground");
-        Solid(ground, Primitives.Plane(80, 80), Color.FromHex("#8C8A84"));
+        // Out past the far plane: the haze takes it, so no window shape sees the ground end.
+        Solid(ground, Primitives.Plane(SiteModels.OutfieldSize, SiteModels.OutfieldSize), Color.FromHex("#8C8A84"));
         ModelKit.Ground(ground);
         var pad = new SceneObject("LaydownPad");
         pad.Transform.Position = new Vector3(0, 0.01f, 0);

@@ -76,7 +76,9 @@ public static class LoadTestScene
         passRetry.SceneObject.SetActive(false);
 
         var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, -40), new Vector2(760, 840), Palette.Panel);
-        UiKit.Label("FailTitle", fail.Transform, "The lift failed", 60, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(680, 90), bold: true);
+        // The title leaves the top right to a cross, as the pass panel's title leaves it to its check.
+        UiKit.Label("FailTitle", fail.Transform, "The lift failed", 60, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(560, 90), bold: true);
+        ResultMark.OnPicture(UiKit.Picture("FailCross", fail.Transform, Resources.Load<Picture>("Icons/Cross"), UiKit.TopRight, new Vector2(-40, -40), new Vector2(90, 90)), right: false);
         UiKit.Label("FailLead", fail.Transform, "What went wrong:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -130), new Vector2(680, 44));
         var row = UiKit.Rect("InspectionFailureRow", fail.Transform, UiKit.TopLeft, new Vector2(40, -180), new Vector2(680, 300));
         var icon = UiKit.Picture("Icon", row.Transform, null, UiKit.TopLeft, Vector2.Zero, new Vector2(120, 120));
@@ -138,6 +140,7 @@ public static class LoadTestScene
     private static TweenSize PassTick(Transform panel)
     {
         var tick = UiKit.Picture("PassTick", panel, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(-40, -40), Vector2.Zero);
+        ResultMark.OnPicture(tick, right: true);
         return tick.SceneObject.AddComponent<TweenSize>(t =>
         {
             t.from = Vector2.Zero;

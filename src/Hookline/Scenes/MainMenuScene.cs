@@ -56,7 +56,7 @@ public static class MainMenuScene
             recordLifts.Add(id);
             // The done mark and the way to practise a done lift show together; the card itself stays locked.
             var check = UiKit.Fill("Checkmark", ct);
-            UiKit.Picture("Tick", check.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(18, 18), new Vector2(72, 72));
+            ResultMark.OnPicture(UiKit.Picture("Tick", check.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(18, 18), new Vector2(72, 72)), right: true);
             string loadId = id;
             UiKit.Button("PracticeButton", check.Transform, "Practise again", UiKit.BottomCenter, new Vector2(0, 14), new Vector2(270, 60), Palette.Yellow, Palette.TextDark,
                 () => controller!.PracticeLoad(loadId), 26);
@@ -133,6 +133,7 @@ public static class MainMenuScene
     private static (TweenAlpha Box, Button Confirm, Button Cancel) BuildConfirmation(Transform parent)
     {
         var root = UiKit.Fill("ChickenBox", parent);
+        UiKit.Layer(root, UiKit.DialogSortOrder);
         root.AddComponent<UiGroup>(g =>
         {
             g.Alpha = 0f;

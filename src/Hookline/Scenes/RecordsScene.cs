@@ -103,7 +103,12 @@ public static class RecordsScene
         });
         obj.AddComponent<Button>(b => b.TargetGraphic = image);
         obj.AddComponent<PlayButtonSound>().Setup();
-        UiKit.FillLabel("Text", obj.Transform, "", 26, Palette.Text, TextAnchor.MiddleLeft, 18).RaycastTarget = false;
+        // Whether the test lift went up clean, as a mark that reads without colour too; the text starts right of it.
+        ResultMark.OnPicture(UiKit.Picture("ResultMark", obj.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.MiddleLeft, new Vector2(38, 0), new Vector2(44, 44)), right: true)
+            .picture!.RaycastTarget = false;
+        var text = UiKit.FillLabel("Text", obj.Transform, "", 26, Palette.Text, TextAnchor.MiddleLeft, 18);
+        text.RaycastTarget = false;
+        RectTransform.Of(text.SceneObject).OffsetMin = new Vector2(78, 18);
         return obj;
     });
 }

@@ -22,6 +22,8 @@ public static class SettingsMenuKit
     private const float RowStep = 112f;
     private const float Choice = 180f;
     private const float Gap = 20f;
+    private const float FooterButton = 340f;
+    private const float FooterStep = FooterButton + 30f;
 
     public static SettingsMenu Add()
     {
@@ -96,30 +98,34 @@ public static class SettingsMenuKit
         UiKit.Label("GraphicsNote", p, "Graphics changes apply at the next start.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
             new Vector2(ControlX, y - RowHeight - 12), new Vector2(640, 90));
 
-        var resume = UiKit.Button("ResumeButton", p, "Resume", UiKit.BottomLeft, new Vector2(60, 44), new Vector2(340, 100), Palette.Yellow, Palette.TextDark, () => menu!.Close(), 34);
-        var back = UiKit.Button("SettingsMenuButton", p, "Main menu", UiKit.BottomCenter, new Vector2(0, 44), new Vector2(340, 100), Palette.Card, Palette.Text, () => menu!.BackToMenu(), 34);
-        UiKit.Button("QuitButton", p, "Quit game", UiKit.BottomRight, new Vector2(-60, 44), new Vector2(340, 100), Palette.Danger, Palette.Text, () => menu!.Quit(), 34);
-        _ = resume;
+        // The foot's buttons are placed by the menu when it opens: the menu button is not there on the main menu.
+        var resume = UiKit.Button("ResumeButton", p, "Resume", UiKit.BottomCenter, new Vector2(-FooterStep, 44), new Vector2(FooterButton, 100), Palette.Yellow, Palette.TextDark, () => menu!.Close(), 34);
+        var back = UiKit.Button("SettingsMenuButton", p, "Main menu", UiKit.BottomCenter, new Vector2(0, 44), new Vector2(FooterButton, 100), Palette.Card, Palette.Text, () => menu!.BackToMenu(), 34);
+        var quit = UiKit.Button("QuitButton", p, "Quit game", UiKit.BottomCenter, new Vector2(FooterStep, 44), new Vector2(FooterButton, 100), Palette.Danger, Palette.Text, () => menu!.Quit(), 34);
 
         var confirm = DialogKit.Confirm("SettingsConfirm", t, "Yes, leave", "Stay");
-        var noticeBack = UiKit.Panel("ScreenNotice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1100, 70), Palette.Panel with { A = 0.94f }, 16);
+        // Wide enough for a screenshot's whole file name on one line at every text size; every window is at least
+        // 1920 layout units wide. Regular weight, so the fitting measures the very glyphs that are drawn.
+        var noticeBack = UiKit.Panel("ScreenNotice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1640, 76), Palette.Panel with { A = 0.94f }, 16);
         noticeBack.RaycastTarget = false;
+        UiKit.Layer(noticeBack.SceneObject, UiKit.TopSortOrder);
         var noticeGroup = noticeBack.SceneObject.AddComponent<UiGroup>(g =>
         {
             g.Alpha = 0f;
             g.BlocksRaycasts = false;
             g.Interactable = false;
         });
-        var noticeText = UiKit.FillLabel("NoticeText", noticeBack.SceneObject.Transform, "", 28, Palette.Yellow, TextAnchor.MiddleCenter, 10, bold: true);
+        var noticeText = UiKit.FillLabel("NoticeText", noticeBack.SceneObject.Transform, "", 28, Palette.Yellow, TextAnchor.MiddleCenter, 12);
         noticeText.RaycastTarget = false;
+        noticeText.Wrap = false;
         noticeBack.SceneObject.AddComponent<ScreenNotice>(n =>
         {
             n.label = noticeText;
             n.group = noticeGroup;
         });
 
-        // Last on the top canvas, so the ring draws over the overlay and its question too.
-        FocusRing.Build(t, root.GetComponent<CanvasScaler>()!);
+        // On the top layer, so the ring draws over the overlay and every question too.
+        UiKit.Layer(FocusRing.Build(t, root.GetComponent<CanvasScaler>()!).SceneObject, UiKit.TopSortOrder);
         menu = root.AddComponent<SettingsMenu>(m =>
         {
             m.panelTween = tween;
@@ -131,6 +137,8 @@ public static class SettingsMenuKit
             m.marksLabel = Caption(marks);
             m.graphicsButtons = graphics;
             m.menuButton = back.SceneObject;
+            m.footerButtons = new[] { RectTransform.Of(resume.SceneObject), RectTransform.Of(back.SceneObject), RectTransform.Of(quit.SceneObject) };
+            m.footerStep = FooterStep;
             m.confirmBox = confirm;
         });
         gear.OnClick.Add(menu.Open);

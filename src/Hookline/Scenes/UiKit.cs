@@ -43,6 +43,22 @@ public static class UiKit
 
     public const string SafeAreaName = "SafeArea";
 
+    /// <summary>
+    /// A yes-or-no question lies over every canvas of the screen under it, the settings gear included, so its shade
+    /// dims all of it and nothing outside the question takes a click.
+    /// </summary>
+    public const int DialogSortOrder = 960;
+    /// <summary>The focus ring and the notices: over every question, under the scene changer's fade.</summary>
+    public const int TopSortOrder = 980;
+
+    /// <summary>Makes the object's subtree draw and take hits in the given sort order, over lower canvases.</summary>
+    public static void Layer(SceneObject obj, int sortOrder) =>
+        obj.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.OverrideSorting = true;
+        });
+
     /// <summary>The part of a canvas made by <see cref="Canvas"/> that nothing on the device covers; scene content goes under it.</summary>
     public static Transform SafeArea(SceneObject canvas) => canvas.Transform.Find(SafeAreaName) ?? canvas.Transform;
 

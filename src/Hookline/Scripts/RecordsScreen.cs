@@ -43,6 +43,7 @@ public sealed class RecordsScreen : Component
                 var obj = rowTemplate.Instantiate(listContent);
                 var label = obj.GetComponentInChildren<TextLabel>();
                 if (label != null) label.Text = RowText(_records[i]);
+                obj.GetComponentInChildren<ResultMark>()?.SetRight(_records[i].LiftSucceeded);
                 var button = obj.GetComponent<Button>();
                 if (button == null) continue;
                 int index = i;

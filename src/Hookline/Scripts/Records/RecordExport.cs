@@ -167,7 +167,8 @@ public static class RecordExport
         w.WriteNumber("max", 100);
         w.WriteEndObject();
         w.WriteBoolean("success", success);
-        w.WriteBoolean("completion", true);
+        // An attempt that never went up (gear not inspected) did not complete the lift, as the records screen says.
+        w.WriteBoolean("completion", r.Outcome != TrainingRecorder.NotLifted);
         w.WriteString("duration", IsoDuration(r.SecondsSpent));
         w.WriteEndObject();
 

@@ -21,6 +21,10 @@ public sealed class SettingsMenu : Component
     public TextLabel? marksLabel;
     public Button[] graphicsButtons = Array.Empty<Button>();
     public SceneObject? menuButton;
+    /// <summary>The buttons along the panel's foot, left to right (the menu button among them); those shown share the row.</summary>
+    public RectTransform[] footerButtons = Array.Empty<RectTransform>();
+    /// <summary>Layout units from one footer button's centre to the next.</summary>
+    public float footerStep = 370f;
     public ConfirmBox? confirmBox;
 
     internal const string LeaveQuestion = "Go back to the menu? This lift's progress will be lost.";
@@ -56,7 +60,24 @@ public sealed class SettingsMenu : Component
     {
         if (IsOpen) return;
         menuButton?.SetActive(SceneManager.ActiveScene.Name != GameScenes.MainMenu);
+        LayOutFooter();
         panelTween?.PlayForward();
+    }
+
+    /// <summary>Centres the shown footer buttons as a row, so a hidden one leaves no gap between its neighbours.</summary>
+    private void LayOutFooter()
+    {
+        int shown = 0;
+        for (int i = 0; i < footerButtons.Length; i++)
+            if (footerButtons[i].SceneObject.ActiveSelf) shown++;
+        float x = -(shown - 1) * footerStep * 0.5f;
+        for (int i = 0; i < footerButtons.Length; i++)
+        {
+            var rt = footerButtons[i];
+            if (!rt.SceneObject.ActiveSelf) continue;
+            rt.AnchoredPosition = new System.Numerics.Vector2(x, rt.AnchoredPosition.Y);
+            x += footerStep;
+        }
     }
 
     public void Close()
