@@ -78,6 +78,9 @@ internal static class Driver
         if (game == null) return 1;
         string? baseline = baselineDir != null ? GameExecutable(baselineDir) : null;
         if (baselineDir != null && baseline == null) return 1;
+        // A build from before the bench existed has no --bench; it is timed from its own log lines instead.
+        bool baselineBench = baseline != null && KnowsBenchOption(baseline);
+        if (baseline != null && !baselineBench) Console.WriteLine("The baseline has no --bench: its figures come from its log lines (two runs per pair).");
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "";
 
         // One data folder for all runs: the game starts as it does for a returning trainee, caches warm.
@@ -94,12 +97,12 @@ internal static class Driver
                 string runDir = Path.Combine(work, scene + "-" + w + "x" + h);
                 // An untimed start first, so the pairs all find the same warm caches.
                 RunGame(game, runDir, data, scene, w, h, 2, graphics);
-                if (baseline != null) RunGame(baseline, runDir + "-baseline", data + "-baseline", scene, w, h, 2, graphics);
+                if (baseline != null) RunBaseline(baseline, baselineBench, runDir + "-baseline", data + "-baseline", scene, w, h, 2, settle, graphics);
                 for (int p = 0; p < pairs; p++)
                 {
                     if (baseline != null)
                     {
-                        var old = RunGame(baseline, runDir + "-baseline", data + "-baseline", scene, w, h, frames, graphics);
+                        var old = RunBaseline(baseline, baselineBench, runDir + "-baseline", data + "-baseline", scene, w, h, frames, settle, graphics);
                         if (old != null) baseRuns.Add(old);
                     }
                     var g = RunGame(game, runDir, data, scene, w, h, frames, graphics);
@@ -187,6 +190,79 @@ internal static class Driver
             args.Add(graphics);
         }
         return Launch(game, args, figures);
+    }
+
+    private static bool KnowsBenchOption(string game)
+    {
+        var psi = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (game.EndsWith(".dll", StringComparison.Ordinal))
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(game);
+        }
+        psi.ArgumentList.Add("--help");
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string text = p.StandardOutput.ReadToEnd() + stderr.Result;
+        p.WaitForExit();
+        return text.Contains("--bench", StringComparison.Ordinal);
+    }
+
+    private static Dictionary<string, double>? RunBaseline(string game, bool bench, string runDir, string data, string scene, int w, int h, int frames,
+        int settle, string? graphics)
+    {
+        if (bench) return RunGame(game, runDir, data, scene, w, h, frames, graphics);
+        // Its log gives the first frame (from process start) and the mean of all frames after the first; two runs that
+        // differ only in length leave the frames past the settle, as the game's own figures do.
+        var longRun = RunLogged(game, data, scene, w, h, frames);
+        if (longRun == null || frames <= settle) return longRun;
+        var shortRun = RunLogged(game, data, scene, w, h, settle);
+        if (shortRun == null) return null;
+        double total = longRun["mean_frame_ms"] * (frames - 1) - shortRun["mean_frame_ms"] * (settle - 1);
+        longRun["frame_ms"] = total / (frames - settle);
+        return longRun;
+    }
+
+    /// <summary>Runs a game without --bench (the old build knows neither that nor --graphics) and reads its log lines.</summary>
+    private static Dictionary<string, double>? RunLogged(string game, string data, string scene, int w, int h, int frames)
+    {
+        var psi = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (game.EndsWith(".dll", StringComparison.Ordinal))
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(game);
+        }
+        foreach (var a in new[] { "--data-dir", data, "--scene", scene, "--width", w.ToString(CultureInfo.InvariantCulture), "--height",
+            h.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "7" })
+            psi.ArgumentList.Add(a);
+        Directory.CreateDirectory(data);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var values = new Dictionary<string, double>();
+        foreach (string line in stdout.Split('\n'))
+        {
+            if (line.StartsWith("First frame after ", StringComparison.Ordinal))
+                values["first_frame"] = LeadingNumber(line.AsSpan("First frame after ".Length));
+            int mean = line.IndexOf("mean frame ", StringComparison.Ordinal);
+            if (line.StartsWith("Frames: ", StringComparison.Ordinal) && mean > 0)
+                values["mean_frame_ms"] = LeadingNumber(line.AsSpan(mean + "mean frame ".Length));
+        }
+        if (p.ExitCode != 0 || !values.ContainsKey("first_frame") || !values.ContainsKey("mean_frame_ms"))
+        {
+            Console.Error.WriteLine(Path.GetFileName(game) + " (baseline) in " + scene + " failed with " + p.ExitCode + ":\n" + stdout + stderr.Result);
+            return null;
+        }
+        values["frame_ms"] = values["mean_frame_ms"];
+        return values;
+    }
+
+    private static double LeadingNumber(ReadOnlySpan<char> s)
+    {
+        int n = 0;
+        while (n < s.Length && (char.IsDigit(s[n]) || s[n] == '.')) n++;
+        return double.TryParse(s[..n], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : double.NaN;
     }
 
     private static Dictionary<string, double>? RunBare(string tape, string runDir, int frames, int settle)

@@ -46,7 +46,8 @@ internal static unsafe class Replay
         }
         int width = reader.ReadInt32(), height = reader.ReadInt32();
         var flags = (ConfigFlags)reader.ReadUInt32();
-        string vs = reader.ReadString(), fs = reader.ReadString();
+        var litSources = new (int Variant, string Vertex, string Fragment)[reader.ReadInt32()];
+        for (int i = 0; i < litSources.Length; i++) litSources[i] = (reader.ReadInt32(), reader.ReadString(), reader.ReadString());
         string shadowVs = reader.ReadString(), shadowFs = reader.ReadString();
         int shadowSize = reader.ReadInt32();
         string regularPath = reader.ReadString(), boldPath = reader.ReadString();
@@ -62,11 +63,17 @@ internal static unsafe class Replay
         Raylib.InitWindow(width, height, "Hookline bare replay");
         if (!Raylib.IsWindowReady()) return 1;
 
-        var shader = Raylib.LoadShaderFromMemory(vs, fs);
-        var uniforms = new int[uniformNames.Length];
-        for (int i = 0; i < uniforms.Length; i++) uniforms[i] = Raylib.GetShaderLocation(shader, uniformNames[i]);
+        // Every lit variant the frame used, each with the tape's uniforms located in it.
+        var shaders = new Dictionary<int, (Shader Shader, int[] Uniforms)>();
+        foreach (var (variant, vertex, fragment) in litSources)
+        {
+            var s = Raylib.LoadShaderFromMemory(vertex, fragment);
+            var locations = new int[uniformNames.Length];
+            for (int i = 0; i < locations.Length; i++) locations[i] = Raylib.GetShaderLocation(s, uniformNames[i]);
+            shaders[variant] = (s, locations);
+        }
         var lit = Raylib.LoadMaterialDefault();
-        lit.Shader = shader;
+        if (litSources.Length > 0) lit.Shader = shaders[litSources[0].Variant].Shader;
         var unlit = Raylib.LoadMaterialDefault();
         var shadow = shadowSize > 0 ? ShadowTarget.Create(shadowVs, shadowFs, shadowSize) : null;
 
@@ -95,7 +102,7 @@ internal static unsafe class Replay
             }
         }
         var fonts = LoadFonts(ops, regularPath, boldPath, codepoints);
-        var player = new Player(ops, meshes, textures, fonts, lit, unlit, shader, uniforms, shadow);
+        var player = new Player(ops, meshes, textures, fonts, lit, unlit, shaders, shadow);
 
         long settledFrames = 0, frameTicks = 0, renderTicks = 0, presentTicks = 0;
         double firstFrameUnixMs = 0;
@@ -294,8 +301,7 @@ internal static unsafe class Replay
         private readonly Dictionary<int, Font> _fonts;
         private Material _lit;
         private Material _unlit;
-        private readonly Shader _shader;
-        private readonly int[] _uniforms;
+        private readonly Dictionary<int, (Shader Shader, int[] Uniforms)> _shaders;
         private readonly Vector3[] _vec3 = new Vector3[16];
         private readonly ShadowTarget? _shadow;
         // The game draws its shadow map again only when a caster moved; the replay does the same, after drawing it once.
@@ -303,7 +309,7 @@ internal static unsafe class Replay
         private bool _drawingShadow;
 
         public Player(byte[] ops, Dictionary<int, Mesh> meshes, Dictionary<int, Texture2D> textures, Dictionary<int, Font> fonts,
-            Material lit, Material unlit, Shader shader, int[] uniforms, ShadowTarget? shadow)
+            Material lit, Material unlit, Dictionary<int, (Shader Shader, int[] Uniforms)> shaders, ShadowTarget? shadow)
         {
             _shadow = shadow;
             _ops = ops;
@@ -312,8 +318,7 @@ internal static unsafe class Replay
             _fonts = fonts;
             _lit = lit;
             _unlit = unlit;
-            _shader = shader;
-            _uniforms = uniforms;
+            _shaders = shaders;
         }
 
         private Texture2D Texture(int id) =>
@@ -378,26 +383,30 @@ internal static unsafe class Replay
                         }
                     case FrameTape.Op.Uniform:
                         {
-                            int location = _uniforms[c.Int()];
+                            int index = c.Int();
                             var kind = (FrameTape.UniformKind)c.Byte();
                             int count = c.Int();
-                            if (kind == FrameTape.UniformKind.Int)
+                            int value = 0;
+                            float number = 0;
+                            var matrix = default(Matrix4x4);
+                            if (kind == FrameTape.UniformKind.Int) value = c.Int();
+                            else if (kind == FrameTape.UniformKind.Float) number = c.Float();
+                            else if (kind == FrameTape.UniformKind.Mat4) matrix = c.Matrix();
+                            else for (int i = 0; i < count; i++) _vec3[i] = c.Vector();
+                            foreach (var (shader, uniforms) in _shaders.Values)
                             {
-                                Raylib.SetShaderValue(_shader, location, c.Int(), ShaderUniformDataType.Int);
-                                break;
+                                int location = uniforms[index];
+                                if (kind == FrameTape.UniformKind.Int) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
+                                else if (kind == FrameTape.UniformKind.Float) Raylib.SetShaderValue(shader, location, number, ShaderUniformDataType.Float);
+                                else if (kind == FrameTape.UniformKind.Mat4) Raylib.SetShaderValueMatrix(shader, location, matrix);
+                                else Raylib.SetShaderValueV(shader, location, _vec3, ShaderUniformDataType.Vec3, count);
                             }
-                            if (kind == FrameTape.UniformKind.Float)
-                            {
-                                Raylib.SetShaderValue(_shader, location, c.Float(), ShaderUniformDataType.Float);
-                                break;
-                            }
-                            if (kind == FrameTape.UniformKind.Mat4)
-                            {
-                                Raylib.SetShaderValueMatrix(_shader, location, c.Matrix());
-                                break;
-                            }
-                            for (int i = 0; i < count; i++) _vec3[i] = c.Vector();
-                            Raylib.SetShaderValueV(_shader, location, _vec3, ShaderUniformDataType.Vec3, count);
+                            break;
+                        }
+                    case FrameTape.Op.LitVariant:
+                        {
+                            int variant = c.Byte();
+                            if (_shaders.TryGetValue(variant, out var lit)) _lit.Shader = lit.Shader;
                             break;
                         }
                     case FrameTape.Op.EndPass:

@@ -9,7 +9,7 @@ namespace Hookline.Desktop;
 /// </summary>
 internal static class FrameTape
 {
-    public const string Magic = "HOOKLINE-FRAME-5";
+    public const string Magic = "HOOKLINE-FRAME-6";
 
     /// <summary>One recorded call; the operands follow in the order the recorder writes them.</summary>
     public enum Op : byte
@@ -51,6 +51,8 @@ internal static class FrameTape
         ShadowBind,
         /// <summary>texture slot</summary>
         ShadowUnbind,
+        /// <summary>variant (byte, an index into the tape's lit shader table): the lit shader of the next lit meshes</summary>
+        LitVariant,
     }
 
     public enum UniformKind : byte
@@ -91,6 +93,7 @@ internal static class FrameTape
         Op.ShadowPass => at + 1 + 2 * MatrixBytes,
         Op.ShadowMesh => at + 4 + MatrixBytes,
         Op.ShadowBind or Op.ShadowUnbind => at + 4,
+        Op.LitVariant => at + 1,
         _ => at,
     };
 

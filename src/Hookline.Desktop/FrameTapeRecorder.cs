@@ -14,6 +14,7 @@ internal sealed class FrameTapeRecorder
     private readonly Dictionary<int, PlatformMesh> _meshes = new();
     private readonly Dictionary<Picture, int> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _uniforms = new();
+    private readonly List<int> _litVariants = new();
 
     public FrameTapeRecorder() => _w = new BinaryWriter(_ops, Encoding.UTF8, leaveOpen: true);
 
@@ -146,6 +147,14 @@ internal sealed class FrameTapeRecorder
 
     public void EndPass() => Op(FrameTape.Op.EndPass);
 
+    /// <summary>The lit shader variant the next lit meshes are drawn with.</summary>
+    public void LitVariant(int variant)
+    {
+        Op(FrameTape.Op.LitVariant);
+        _w.Write((byte)variant);
+        if (!_litVariants.Contains(variant)) _litVariants.Add(variant);
+    }
+
     public void Mesh(PlatformMesh mesh, bool lit, RlColor color, Picture? texture, bool mirrored, in Matrix4x4 world)
     {
         _meshes.TryAdd(mesh.Id, mesh);
@@ -216,7 +225,7 @@ internal sealed class FrameTapeRecorder
     }
 
     /// <summary>Writes the tape: window, shaders and fonts first, then the calls, then every mesh and picture they use.</summary>
-    public void Save(string path, int width, int height, uint windowFlags, string vertexShader, string fragmentShader,
+    public void Save(string path, int width, int height, uint windowFlags, Func<int, (string Vertex, string Fragment)> litSources,
         string shadowVertexShader, string shadowFragmentShader, string? regularFont, string? boldFont, int[] codepoints)
     {
         Op(FrameTape.Op.End);
@@ -227,8 +236,14 @@ internal sealed class FrameTapeRecorder
         w.Write(width);
         w.Write(height);
         w.Write(windowFlags);
-        w.Write(vertexShader);
-        w.Write(fragmentShader);
+        w.Write(_litVariants.Count);
+        foreach (int v in _litVariants)
+        {
+            var (vertex, fragment) = litSources(v);
+            w.Write(v);
+            w.Write(vertex);
+            w.Write(fragment);
+        }
         w.Write(shadowVertexShader);
         w.Write(shadowFragmentShader);
         w.Write(ShadowMapSize);

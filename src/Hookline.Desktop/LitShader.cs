@@ -5,10 +5,25 @@ namespace Hookline.Desktop;
 
 /// <summary>
 /// The key light with its shadow map, a fill light, a sky-and-ground ambient and up to <see cref="ShaderLights.MaxSpots"/>
-/// spot lights, times the material colour and main texture (GLSL 330).
+/// spot lights, times the material colour and main texture (GLSL 330). Compiled as variants, each with only what its
+/// draws use: a software rasteriser runs a loop or a branch for every pixel even when its uniform switches it off, so
+/// a pass without spots or shadows must not carry their code. Where shadows are off for the whole run (software GL,
+/// quality low) such a pass is lit per vertex, which for the game's primitives looks the same (flat faces light the
+/// same at every pixel) at a fraction of the per-pixel work.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    /// <summary>What a variant carries; the bits are its index.</summary>
+    [Flags]
+    internal enum Variant
+    {
+        PerVertex = 0,
+        PerPixel = 1,
+        Spots = 2,
+        Shadows = 4,
+        Textured = 8,
+    }
+
     internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -23,20 +38,46 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform mat4 viewProj;
         out vec2 fragTexCoord;
+        #if PER_PIXEL
         out vec3 fragNormal;
         out vec3 fragPosition;
+        #else
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        // Both sides' light: a face seen from behind (culling off for mirrored parts) is lit as its back.
+        out vec3 frontLight;
+        out vec3 backLight;
+        // From the eye to the point: linear across a triangle, so its length per pixel is the true distance for the haze.
+        out vec3 fromEye;
+        vec3 shade(vec3 n)
+        {
+            return mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0)
+                + fillColor * max(dot(n, -fillDir), 0.0) * (1.0 - 0.6 * max(n.y, 0.0));
+        }
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             if (ropeWiden > 0.0)
             {
-                world.xyz += fragNormal * ropeWiden * distance(world.xyz, viewPos);
+                world.xyz += normal * ropeWiden * distance(world.xyz, viewPos);
                 gl_Position = viewProj * world;
             }
             else gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #if PER_PIXEL
+            fragNormal = normal;
             fragPosition = world.xyz;
+        #else
+            frontLight = shade(normal);
+            backLight = shade(-normal);
+            fromEye = world.xyz - viewPos;
+        #endif
         }
         """;
 
@@ -44,33 +85,28 @@ internal sealed class LitShader : IDisposable
         #version 330
         #define MAX_SPOTS 4
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        // Haze towards the horizon: its colour, and x where it begins and y where it has swallowed everything.
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        out vec4 finalColor;
+        #if PER_PIXEL
+        in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 groundAmbient;
         uniform vec3 fillDir;
         uniform vec3 fillColor;
-        uniform int shadowOn;
+        #if SHADOWS
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         // x: one texel of the map, y: depth bias, z: how far to push the looked-up point along its normal (world units).
         uniform vec3 shadowParams;
         uniform int shadowTaps;
-        uniform vec3 viewPos;
-        // Haze towards the horizon: its colour, and x where it begins and y where it has swallowed everything.
-        uniform vec3 fogColor;
-        uniform vec3 fogRange;
-        uniform int spotCount;
-        uniform vec3 spotPosition[MAX_SPOTS];
-        uniform vec3 spotDirection[MAX_SPOTS];
-        uniform vec3 spotColor[MAX_SPOTS];
-        // x: cosine of the cone's half angle, y: cosine where the soft edge ends inside it, z: range.
-        uniform vec3 spotCone[MAX_SPOTS];
-        out vec4 finalColor;
         // A ring of taps round the looked-up texel: shadow edges come out soft instead of stair-stepped.
         const vec2 taps[4] = vec2[](vec2(-0.94, -0.34), vec2(0.34, -0.94), vec2(0.94, 0.34), vec2(-0.34, 0.94));
         float lit(vec3 n, float facing)
@@ -86,17 +122,41 @@ internal sealed class LitShader : IDisposable
                 sum += texture(shadowMap, c.xy + taps[i] * shadowParams.x * 1.5).r < z ? 0.0 : 1.0;
             return sum / float(1 + shadowTaps);
         }
+        #endif
+        #if SPOTS
+        uniform int spotCount;
+        uniform vec3 spotPosition[MAX_SPOTS];
+        uniform vec3 spotDirection[MAX_SPOTS];
+        uniform vec3 spotColor[MAX_SPOTS];
+        // x: cosine of the cone's half angle, y: cosine where the soft edge ends inside it, z: range.
+        uniform vec3 spotCone[MAX_SPOTS];
+        #endif
+        #else
+        in vec3 frontLight;
+        in vec3 backLight;
+        in vec3 fromEye;
+        #endif
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 base = colDiffuse;
+        #endif
+        #if PER_PIXEL
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float facing = max(dot(n, -lightDir), 0.0);
-            float shade = shadowOn != 0 && facing > 0.0 ? lit(n, facing) : 1.0;
+        #if SHADOWS
+            float shade = facing > 0.0 ? lit(n, facing) : 1.0;
+        #else
+            float shade = 1.0;
+        #endif
             // Sky light from above, a darker bounce from the ground below: faces away from the sun keep their form. The
             // fill light is for the sides the sun leaves dark; on faces turned up it would only wash out the ground.
             vec3 light = mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + lightColor * facing * shade
                 + fillColor * max(dot(n, -fillDir), 0.0) * (1.0 - 0.6 * max(n.y, 0.0));
+        #if SPOTS
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 toFrag = fragPosition - spotPosition[i];
@@ -107,86 +167,75 @@ internal sealed class LitShader : IDisposable
                 float reach = clamp(1.0 - dist / spotCone[i].z, 0.0, 1.0);
                 light += spotColor[i] * (max(dot(n, -l), 0.0) * cone * reach * reach);
             }
-            float haze = clamp((distance(fragPosition, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+        #endif
+            float eyeDistance = distance(fragPosition, viewPos);
+        #else
+            vec3 light = gl_FrontFacing ? frontLight : backLight;
+            float eyeDistance = length(fromEye);
+        #endif
+            float haze = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(base.rgb * light, fogColor, haze * haze * (3.0 - 2.0 * haze)), base.a);
         }
         """;
 
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _groundAmbient;
-    private readonly int _fillDir;
-    private readonly int _fillColor;
-    private readonly int _shadowOn;
-    private readonly int _shadowMap;
-    private readonly int _lightVP;
-    private readonly int _shadowParams;
-    private readonly int _shadowTaps;
-    private readonly int _spotCount;
-    private readonly int _spotPosition;
-    private readonly int _spotDirection;
-    private readonly int _spotColor;
-    private readonly int _spotCone;
-    private readonly int _ropeWiden;
-    private readonly int _viewPos;
-    private readonly int _viewProj;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private float _lastRopeWiden = -1f;
-
-    public LitShader()
+    /// <summary>One compiled variant and where its uniforms sit.</summary>
+    private sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsValid) return;
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        _fillDir = Raylib.GetShaderLocation(Shader, "fillDir");
-        _fillColor = Raylib.GetShaderLocation(Shader, "fillColor");
-        _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
-        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
-        _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
-        _shadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
-        _spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
-        _spotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
-        _spotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
-        _spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
-        _spotCone = Raylib.GetShaderLocation(Shader, "spotCone");
-        _ropeWiden = Raylib.GetShaderLocation(Shader, "ropeWiden");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        public Shader Shader;
+        public bool IsValid;
+        public int LightDir, LightColor, Ambient, GroundAmbient, FillDir, FillColor;
+        public int ShadowMap, LightVP, ShadowParams, ShadowTaps;
+        public int SpotCount, SpotPosition, SpotDirection, SpotColor, SpotCone;
+        public int RopeWiden, ViewPos, ViewProj, FogColor, FogRange;
+        /// <summary>The <see cref="_lightsVersion"/>, <see cref="_shadowVersion"/> and <see cref="_viewVersion"/> its uniforms hold.</summary>
+        public int LightsVersion = -1, ShadowVersion = -1, ViewVersion = -1;
+        public float RopeWidenValue = -1f;
     }
+
+    private readonly Program?[] _programs = new Program?[16];
+    private readonly bool _perVertex;
+    private readonly Action<string>? _log;
+    private ShaderLights? _lights;
+    private Vector3 _ambient;
+    private ShadowMap? _shadow;
+    private int _lightsVersion, _shadowVersion, _viewVersion;
+    private Vector3 _eye, _fogColor, _fogRange;
+    private Matrix4x4 _viewProj;
+    // The widening last written to the tape: most draws are not ropes, so only changes are recorded.
+    private float _recordedRopeWiden = -1f;
+
+    /// <param name="perVertex">Light passes without spots or shadows per vertex (a software rasteriser).</param>
+    public LitShader(bool perVertex = false, Action<string>? log = null)
+    {
+        _perVertex = perVertex;
+        _log = log;
+        // The plain variants now, so a broken GL shows at start-up and the first frame does not wait for a compile.
+        var first = Get(BaseVariant(false, false) | Variant.Textured);
+        IsValid = first.IsValid;
+        if (IsValid) Get(BaseVariant(false, false));
+        Shader = first.Shader;
+    }
+
+    /// <summary>The textured variant for passes without spots or shadows; what the bench's replay draws with.</summary>
+    public Shader Shader { get; }
+    public bool IsValid { get; }
 
     /// <summary>The pass's eye and view-projection (row-vector layout), which widened ropes are placed with.</summary>
     public void SetView(Vector3 eye, Matrix4x4 viewProjection, Vector3 haze, float far, FrameTapeRecorder? rec = null)
     {
         if (!IsValid) return;
-        Vec3(_viewPos, "viewPos", eye, rec);
-        Vec3(_fogColor, "fogColor", haze, rec);
-        Vec3(_fogRange, "fogRange", FogRange(far), rec);
-        var vp = Matrix4x4.Transpose(viewProjection);
-        Raylib.SetShaderValueMatrix(Shader, _viewProj, vp);
-        rec?.UniformMat4("viewProj", vp);
-        _lastRopeWiden = -1f;
-        SetRopeWiden(0f, rec);
-    }
-
-    /// <summary>
-    /// The next draws' widening: half the least width in pixels times one pixel's size at unit distance; set only when it
-    /// changes, since most draws are not ropes.
-    /// </summary>
-    public void SetRopeWiden(float widen, FrameTapeRecorder? rec = null)
-    {
-        if (!IsValid || widen == _lastRopeWiden) return;
-        _lastRopeWiden = widen;
-        Raylib.SetShaderValue(Shader, _ropeWiden, widen, ShaderUniformDataType.Float);
-        rec?.UniformFloat("ropeWiden", widen);
+        _eye = eye;
+        _fogColor = haze;
+        _fogRange = FogRange(far);
+        _viewProj = Matrix4x4.Transpose(viewProjection);
+        _viewVersion++;
+        if (rec == null) return;
+        rec.UniformVec3("viewPos", eye);
+        rec.UniformVec3("fogColor", haze);
+        rec.UniformVec3("fogRange", _fogRange);
+        rec.UniformMat4("viewProj", _viewProj);
+        rec.UniformFloat("ropeWiden", 0f);
+        _recordedRopeWiden = 0f;
     }
 
     /// <summary>
@@ -199,51 +248,125 @@ internal sealed class LitShader : IDisposable
     internal static float PixelAtUnitDistance(float fieldOfViewDegrees, int viewHeight) =>
         2f * MathF.Tan(fieldOfViewDegrees * 0.5f * MathF.PI / 180f) / Math.Max(1, viewHeight);
 
-    public Shader Shader { get; }
-    public bool IsValid { get; }
+    /// <summary>The variant for a draw: lit per vertex only where nothing needs a pixel's own position.</summary>
+    internal static Variant Choose(bool perVertex, bool spots, bool shadows, bool textured)
+    {
+        var v = perVertex && !spots && !shadows ? Variant.PerVertex : Variant.PerPixel;
+        if (spots) v |= Variant.Spots;
+        if (shadows) v |= Variant.Shadows;
+        if (textured) v |= Variant.Textured;
+        return v;
+    }
+
+    private Variant BaseVariant(bool spots, bool shadows) => Choose(_perVertex, spots, shadows, false);
+
+    /// <summary>Both sources of a variant: the shared text with its switches defined.</summary>
+    internal static (string Vertex, string Fragment) Sources(Variant v)
+    {
+        string defines = "#define PER_PIXEL " + ((v & Variant.PerPixel) != 0 ? "1" : "0")
+            + "\n#define SPOTS " + ((v & Variant.Spots) != 0 ? "1" : "0")
+            + "\n#define SHADOWS " + ((v & Variant.Shadows) != 0 ? "1" : "0")
+            + "\n#define TEXTURED " + ((v & Variant.Textured) != 0 ? "1" : "0") + "\n";
+        return (WithDefines(VertexSource, defines), WithDefines(FragmentSource, defines));
+    }
+
+    // The version line must stay first.
+    private static string WithDefines(string source, string defines)
+    {
+        int eol = source.IndexOf('\n');
+        return source[..(eol + 1)] + defines + source[(eol + 1)..];
+    }
+
+    /// <summary>
+    /// The shader for a lit draw in the current pass, its uniforms brought up to the pass's lights and shadow. The
+    /// first use of a variant compiles it; one that does not compile falls back to the plain one.
+    /// </summary>
+    /// <param name="ropeWiden">Half the least width in pixels times one pixel's size at unit distance; zero but for ropes.</param>
+    public Shader Pick(bool textured, float ropeWiden, FrameTapeRecorder? rec, out Variant variant)
+    {
+        bool spots = _lights != null && _lights.SpotCount > 0;
+        variant = Choose(_perVertex, spots, _shadow != null, textured);
+        var p = Get(variant);
+        if (!p.IsValid)
+        {
+            variant = BaseVariant(false, false) | (textured ? Variant.Textured : 0);
+            p = Get(variant);
+        }
+        Apply(p);
+        if (p.RopeWidenValue != ropeWiden)
+        {
+            p.RopeWidenValue = ropeWiden;
+            Raylib.SetShaderValue(p.Shader, p.RopeWiden, ropeWiden, ShaderUniformDataType.Float);
+        }
+        if (rec != null && ropeWiden != _recordedRopeWiden)
+        {
+            _recordedRopeWiden = ropeWiden;
+            rec.UniformFloat("ropeWiden", ropeWiden);
+        }
+        return p.Shader;
+    }
+
+    private Program Get(Variant v)
+    {
+        var p = _programs[(int)v];
+        if (p != null) return p;
+        var (vs, fs) = Sources(v);
+        p = new Program { Shader = Raylib.LoadShaderFromMemory(vs, fs) };
+        p.IsValid = Raylib.IsShaderValid(p.Shader) && p.Shader.Id != Rlgl.GetShaderIdDefault();
+        if (p.IsValid)
+        {
+            var s = p.Shader;
+            p.LightDir = Raylib.GetShaderLocation(s, "lightDir");
+            p.LightColor = Raylib.GetShaderLocation(s, "lightColor");
+            p.Ambient = Raylib.GetShaderLocation(s, "ambient");
+            p.GroundAmbient = Raylib.GetShaderLocation(s, "groundAmbient");
+            p.FillDir = Raylib.GetShaderLocation(s, "fillDir");
+            p.FillColor = Raylib.GetShaderLocation(s, "fillColor");
+            p.ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+            p.LightVP = Raylib.GetShaderLocation(s, "lightVP");
+            p.ShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
+            p.ShadowTaps = Raylib.GetShaderLocation(s, "shadowTaps");
+            p.SpotCount = Raylib.GetShaderLocation(s, "spotCount");
+            p.SpotPosition = Raylib.GetShaderLocation(s, "spotPosition");
+            p.SpotDirection = Raylib.GetShaderLocation(s, "spotDirection");
+            p.SpotColor = Raylib.GetShaderLocation(s, "spotColor");
+            p.SpotCone = Raylib.GetShaderLocation(s, "spotCone");
+            p.RopeWiden = Raylib.GetShaderLocation(s, "ropeWiden");
+            p.ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+            p.ViewProj = Raylib.GetShaderLocation(s, "viewProj");
+            p.FogColor = Raylib.GetShaderLocation(s, "fogColor");
+            p.FogRange = Raylib.GetShaderLocation(s, "fogRange");
+        }
+        else
+        {
+            _log?.Invoke("Renderer: the lighting shader variant " + v + " did not compile.");
+        }
+        _programs[(int)v] = p;
+        return p;
+    }
 
     /// <summary>The pass's lights; <paramref name="ambient"/> is the scene's ambient, split into sky above and ground below.</summary>
     public void SetLights(ShaderLights lights, Vector3 ambient, FrameTapeRecorder? rec = null)
     {
         if (!IsValid) return;
-        Vec3(_lightDir, "lightDir", lights.Direction, rec);
-        Vec3(_lightColor, "lightColor", lights.Color, rec);
-        Vec3(_ambient, "ambient", SkyAmbient(ambient), rec);
-        Vec3(_groundAmbient, "groundAmbient", GroundAmbient(ambient), rec);
-        Vec3(_fillDir, "fillDir", lights.FillDirection, rec);
-        Vec3(_fillColor, "fillColor", lights.FillColor, rec);
-        Int(_spotCount, "spotCount", lights.SpotCount, rec);
+        _lights = lights;
+        _ambient = ambient;
+        _lightsVersion++;
+        if (rec == null) return;
+        // The replay sets these by name on every variant it holds, as the game does lazily on the ones it draws with.
+        rec.UniformVec3("lightDir", lights.Direction);
+        rec.UniformVec3("lightColor", lights.Color);
+        rec.UniformVec3("ambient", SkyAmbient(ambient));
+        rec.UniformVec3("groundAmbient", GroundAmbient(ambient));
+        rec.UniformVec3("fillDir", lights.FillDirection);
+        rec.UniformVec3("fillColor", lights.FillColor);
+        rec.UniformInt("spotCount", lights.SpotCount);
         if (lights.SpotCount == 0) return;
-        Vec3s(_spotPosition, "spotPosition", lights.SpotPosition, lights.SpotCount, rec);
-        Vec3s(_spotDirection, "spotDirection", lights.SpotDirection, lights.SpotCount, rec);
-        Vec3s(_spotColor, "spotColor", lights.SpotColor, lights.SpotCount, rec);
-        Vec3s(_spotCone, "spotCone", lights.SpotCone, lights.SpotCount, rec);
+        rec.UniformVec3("spotPosition", lights.SpotPosition.AsSpan(0, lights.SpotCount));
+        rec.UniformVec3("spotDirection", lights.SpotDirection.AsSpan(0, lights.SpotCount));
+        rec.UniformVec3("spotColor", lights.SpotColor.AsSpan(0, lights.SpotCount));
+        rec.UniformVec3("spotCone", lights.SpotCone.AsSpan(0, lights.SpotCount));
     }
-
-    // Each uniform goes to the shader and, while the bench records, under its name to the frame tape.
-    private void Vec3(int location, string name, Vector3 value, FrameTapeRecorder? rec)
-    {
-        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-        rec?.UniformVec3(name, value);
-    }
-
-    private void Vec3s(int location, string name, Vector3[] values, int count, FrameTapeRecorder? rec)
-    {
-        Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Vec3, count);
-        rec?.UniformVec3(name, values.AsSpan(0, count));
-    }
-
-    private void Int(int location, string name, int value, FrameTapeRecorder? rec)
-    {
-        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
-        rec?.UniformInt(name, value);
-    }
-
-    /// <summary>The ambient a face turned to the sky gets: the scene's, a little bluer.</summary>
-    internal static Vector3 SkyAmbient(Vector3 ambient) => ambient * new Vector3(0.98f, 1.02f, 1.1f);
-
-    /// <summary>The ambient a face turned to the ground gets: the bounce off the yard, darker and warmer.</summary>
-    internal static Vector3 GroundAmbient(Vector3 ambient) => ambient * new Vector3(0.66f, 0.6f, 0.54f);
 
     /// <summary>
     /// Shadows for the next draws: the light's view-projection (row-vector layout) and the map bound on a texture slot
@@ -252,23 +375,76 @@ internal sealed class LitShader : IDisposable
     public void SetShadow(ShadowMap? map, FrameTapeRecorder? rec = null)
     {
         if (!IsValid) return;
-        Int(_shadowOn, "shadowOn", map != null ? 1 : 0, rec);
+        _shadow = map;
+        _shadowVersion++;
         if (map == null) return;
-        var lightVP = Matrix4x4.Transpose(map.ViewProjection);
-        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightVP);
-        rec?.UniformMat4("lightVP", lightVP);
-        Vec3(_shadowParams, "shadowParams", new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset), rec);
-        Int(_shadowTaps, "shadowTaps", map.Detail == ShadowDetail.Soft ? 4 : 0, rec);
+        if (rec != null)
+        {
+            rec.UniformMat4("lightVP", Matrix4x4.Transpose(map.ViewProjection));
+            rec.UniformVec3("shadowParams", new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset));
+            rec.UniformInt("shadowTaps", map.Detail == ShadowDetail.Soft ? 4 : 0);
+        }
         int slot = ShadowMap.TextureSlot;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(map.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
         rec?.ShadowBind(slot);
-        Int(_shadowMap, "shadowMap", slot, rec);
+        rec?.UniformInt("shadowMap", slot);
     }
+
+    private void Apply(Program p)
+    {
+        var s = p.Shader;
+        if (p.ViewVersion != _viewVersion)
+        {
+            p.ViewVersion = _viewVersion;
+            Raylib.SetShaderValue(s, p.ViewPos, _eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValueMatrix(s, p.ViewProj, _viewProj);
+            Raylib.SetShaderValue(s, p.FogColor, _fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.FogRange, _fogRange, ShaderUniformDataType.Vec3);
+        }
+        if (p.LightsVersion != _lightsVersion && _lights != null)
+        {
+            var lights = _lights;
+            p.LightsVersion = _lightsVersion;
+            Raylib.SetShaderValue(s, p.LightDir, lights.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.LightColor, lights.Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.Ambient, SkyAmbient(_ambient), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.GroundAmbient, GroundAmbient(_ambient), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.FillDir, lights.FillDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.FillColor, lights.FillColor, ShaderUniformDataType.Vec3);
+            if (p.SpotCount >= 0)
+            {
+                Raylib.SetShaderValue(s, p.SpotCount, lights.SpotCount, ShaderUniformDataType.Int);
+                if (lights.SpotCount > 0)
+                {
+                    Raylib.SetShaderValueV(s, p.SpotPosition, lights.SpotPosition, ShaderUniformDataType.Vec3, lights.SpotCount);
+                    Raylib.SetShaderValueV(s, p.SpotDirection, lights.SpotDirection, ShaderUniformDataType.Vec3, lights.SpotCount);
+                    Raylib.SetShaderValueV(s, p.SpotColor, lights.SpotColor, ShaderUniformDataType.Vec3, lights.SpotCount);
+                    Raylib.SetShaderValueV(s, p.SpotCone, lights.SpotCone, ShaderUniformDataType.Vec3, lights.SpotCount);
+                }
+            }
+        }
+        if (p.ShadowVersion != _shadowVersion && _shadow != null && p.LightVP >= 0)
+        {
+            var map = _shadow;
+            p.ShadowVersion = _shadowVersion;
+            Raylib.SetShaderValueMatrix(s, p.LightVP, Matrix4x4.Transpose(map.ViewProjection));
+            Raylib.SetShaderValue(s, p.ShadowParams, new Vector3(1f / map.Size, map.DepthBias, map.NormalOffset), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.ShadowTaps, map.Detail == ShadowDetail.Soft ? 4 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, p.ShadowMap, ShadowMap.TextureSlot, ShaderUniformDataType.Int);
+        }
+    }
+
+    /// <summary>The ambient a face turned to the sky gets: the scene's, a little bluer.</summary>
+    internal static Vector3 SkyAmbient(Vector3 ambient) => ambient * new Vector3(0.98f, 1.02f, 1.1f);
+
+    /// <summary>The ambient a face turned to the ground gets: the bounce off the yard, darker and warmer.</summary>
+    internal static Vector3 GroundAmbient(Vector3 ambient) => ambient * new Vector3(0.66f, 0.6f, 0.54f);
 
     public void Dispose()
     {
-        if (IsValid) Raylib.UnloadShader(Shader);
+        foreach (var p in _programs)
+            if (p is { IsValid: true }) Raylib.UnloadShader(p.Shader);
     }
 }

@@ -296,7 +296,7 @@ public static class Program
             var tape = renderer.Recorder;
             renderer.Recorder = null;
             tape?.Save(Path.Combine(folder, "frame.tape"), WindowSpace.PixelWidth, WindowSpace.PixelHeight, window.Flags,
-                LitShader.VertexSource, LitShader.FragmentSource, ShadowMap.VertexSource, ShadowMap.FragmentSource, fonts.RegularPath, fonts.BoldPath, fonts.Codepoints);
+                v => LitShader.Sources((LitShader.Variant)v), ShadowMap.VertexSource, ShadowMap.FragmentSource, fonts.RegularPath, fonts.BoldPath, fonts.Codepoints);
             var inv = CultureInfo.InvariantCulture;
             var lines = new List<string>
             {

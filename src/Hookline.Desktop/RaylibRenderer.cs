@@ -36,7 +36,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _fonts = fonts;
         _gpu = new GpuCache(log);
-        _lit = new LitShader();
+        // Where shadows are off for the run (software GL, quality low), passes without spots are lit per vertex.
+        _lit = new LitShader(perVertex: shadows == ShadowDetail.Off, log);
         _litMaterial = Raylib.LoadMaterialDefault();
         _unlitMaterial = Raylib.LoadMaterialDefault();
         if (_lit.IsValid) _litMaterial.Shader = _lit.Shader;
@@ -70,10 +71,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             _rec = value;
             _fonts.Recorder = value;
+            _recordedVariant = -1;
         }
     }
 
     private FrameTapeRecorder? _rec;
+    // The variant last written to the tape, so it names only the changes.
+    private int _recordedVariant = -1;
 
     public void Render(RenderFrame frame)
     {
@@ -195,7 +199,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (!_gpu.TryGetMesh(draw.Mesh, out var gpu)) return;
         bool lit = !draw.Unlit && _lit.IsValid;
         var material = lit ? _litMaterial : _unlitMaterial;
-        if (lit) _lit.SetRopeWiden(draw.MinPixelWidth * 0.5f * _pixel, _rec);
+        if (lit)
+        {
+            material.Shader = _lit.Pick(draw.Texture != null, draw.MinPixelWidth * 0.5f * _pixel, _rec, out var variant);
+            if (_rec != null && (int)variant != _recordedVariant)
+            {
+                _recordedVariant = (int)variant;
+                _rec.LitVariant(_recordedVariant);
+            }
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(draw.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(draw.Texture);
         // A mirrored transform turns the winding around; draw both faces rather than lose the front ones.

@@ -56,8 +56,16 @@ public sealed class BenchWindowTests : IDisposable
         using var tape = new BinaryReader(File.OpenRead(Path.Combine(bench, "frame.tape")));
         Assert.Equal(FrameTape.Magic, tape.ReadString());
         tape.ReadBytes(12);
-        tape.ReadString();
-        tape.ReadString();
+        // The lit variants the frame drew with, each as the game compiles it; with shadows on, the shadowed ones.
+        var variants = new List<LitShader.Variant>();
+        for (int n = tape.ReadInt32(); n > 0; n--)
+        {
+            var variant = (LitShader.Variant)tape.ReadInt32();
+            variants.Add(variant);
+            Assert.Equal(LitShader.Sources(variant), (tape.ReadString(), tape.ReadString()));
+        }
+        Assert.NotEmpty(variants);
+        Assert.All(variants, v => Assert.True(v.HasFlag(LitShader.Variant.Shadows), v.ToString()));
         Assert.Equal(ShadowMap.VertexSource, tape.ReadString());
         Assert.Equal(ShadowMap.FragmentSource, tape.ReadString());
         Assert.Equal(ShadowMap.MapSize, tape.ReadInt32());
@@ -82,6 +90,7 @@ public sealed class BenchWindowTests : IDisposable
         Assert.True(counts.GetValueOrDefault(FrameTape.Op.ShadowPass) == 1 && counts.GetValueOrDefault(FrameTape.Op.ShadowMesh) > 10, string.Join(", ", counts));
         Assert.True(counts.GetValueOrDefault(FrameTape.Op.ShadowBind) == 1 && counts.GetValueOrDefault(FrameTape.Op.ShadowUnbind) == 1, string.Join(", ", counts));
         Assert.True(counts.GetValueOrDefault(FrameTape.Op.Gradient) > 0, string.Join(", ", counts));
+        Assert.InRange(counts.GetValueOrDefault(FrameTape.Op.LitVariant), variants.Count, counts.GetValueOrDefault(FrameTape.Op.Mesh));
 
         // Raylib sets its own matrices, texture and colour; spot cones are set only when a spot light shines.
         var own = new HashSet<string> { "mvp", "matModel", "matNormal", "texture0", "colDiffuse" };
