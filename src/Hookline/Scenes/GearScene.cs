@@ -83,6 +83,12 @@ public static class GearScene
         issueSpace.Transform.LocalScale = inner.LocalScale;
         for (int i = 0; i < gear.issues.Count; i++) BuildIssue(piece.gearKind, gear.issues[i], i, inner, issueSpace.Transform);
         var top = BuildSupport(pivot.Transform, piece.gearKind, layout);
+        // Where the shadow map is off, a soft patch on the table under each piece, turning with it: darker where it rests,
+        // faint where it hangs.
+        var footprint = new Vector2(layout.Size.X, layout.Size.Z) * ContactShadow.Spread;
+        for (int i = 0; i < layout.Places.Length; i++)
+            ContactShadow.Patch("ContactShadow", pivot.Transform, new Vector3(layout.Places[i].X, 0.003f, layout.Places[i].Z), footprint,
+                layout.Hang != null ? 0.25f : 0.45f);
         // A faulty piece may stand taller than the sound one (a stretched link): frame the taller, so neither runs under the heading.
         top = MathF.Max(top, FaultyTop(issueSpace.Transform, pivot.Transform));
         float pitch = PitchFor(piece.gearKind);
@@ -153,6 +159,10 @@ public static class GearScene
         hint.RaycastTarget = false;
 
         var (popup, replace, back) = InspectionSceneKit.Popup(ct, "Replace it", "Back", UiKit.MiddleRight, new Vector2(-50, -40));
+        // A defect found is the piece's verdict: marked with a cross beside its name, which leaves the mark its corner.
+        RectTransform.Of(popup.title!.SceneObject).SizeDelta = new Vector2(560, 110);
+        ResultMark.OnPicture(UiKit.Picture("DefectCross", popup.SceneObject.Transform, Resources.Load<Picture>("Icons/Cross"), UiKit.TopRight, new Vector2(-40, -44), new Vector2(84, 84)),
+            right: false);
         var done = InspectionSceneKit.DoneButton(ct, "Looks good");
 
         var inspection = pivot.AddComponent<InspectionObject>(o =>
@@ -170,6 +180,12 @@ public static class GearScene
         var leave = UiKit.Button("BackToGearButton", ct, "Back to the gear  (Esc)", UiKit.TopRight, new Vector2(-110, -24), new Vector2(330, 64), Palette.Card, Palette.Text,
             inspection.BackToHub, 26);
         leave.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        // The header has room to its left, so larger text widens the button rather than shrinking its caption.
+        leave.SceneObject.AddComponent<GrowWithCaption>(g =>
+        {
+            g.label = leave.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>();
+            g.maxWidth = 520f;
+        });
         AddKeys(ct, pivot, inspection, leave);
         AddWrongTapCue(ct, pivot, inspection, layout, top);
         replace.OnClick.Add(inspection.OnIssueIdentified);
