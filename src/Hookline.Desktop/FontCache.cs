@@ -17,7 +17,7 @@ namespace Hookline.Desktop;
 internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
 {
     /// <summary>Atlas pixels kept at most (bytes); past it the least recently used sizes are released.</summary>
-    public const long BudgetBytes = 16L * 1024 * 1024;
+    public const long BudgetBytes = 10L * 1024 * 1024;
     /// <summary>A size unused for this many frames is released even within the budget.</summary>
     public const int IdleFrames = 600;
     private const int GlyphPadding = 4;

@@ -5,7 +5,7 @@ namespace Hookline.Tests;
 
 /// <summary>
 /// Checks a screen as the trainee gets it, through the engine's own layout, hit testing and camera projection:
-/// every control that can be pressed lies wholly in the window and nothing else takes its clicks; every piece of
+/// every control that can be pressed lies wholly in the window, clear of every other, and nothing else takes its clicks; every piece of
 /// gear that can be tapped lies in the window, in front of every other piece and under no hit-blocking panel; no
 /// text runs out of its box, off the window or over other text. Call it on any screen:
 /// <c>LayoutCheck.AssertClean(host, "my screen")</c>, after the screen has settled (fades done) and a frame was stepped
@@ -106,7 +106,28 @@ internal static class LayoutCheck
 
     private static void CheckControls(HeadlessHost host, RectF window, Options options, List<string> problems)
     {
-        foreach (var s in LiveControls(host))
+        var live = LiveControls(host);
+        // Two buttons that run into each other can each still take clicks at the points sampled below. Only controls
+        // on top count (a shade's click-catcher spans the window, and what lies under a shade takes no clicks), and
+        // rows of a list may share a hairline.
+        var onTop = new List<(SceneObject Obj, RectF Rect)>();
+        foreach (var s in live)
+        {
+            var r = RectTransform.ScreenRectOf(s.SceneObject);
+            if (r.Width < 1f || r.Height < 1f || r.Width >= window.Width - Slack || r.Height >= window.Height - Slack || ScrollViewOf(s.SceneObject) != null) continue;
+            var hit = host.Host.Events.Raycast(new Vector2(r.CenterX, r.CenterY));
+            if (hit != null && IsUnder(hit.SceneObject, s.SceneObject)) onTop.Add((s.SceneObject, r));
+        }
+        for (int a = 0; a < onTop.Count; a++)
+            for (int b = a + 1; b < onTop.Count; b++)
+            {
+                var (oa, ra) = onTop[a];
+                var (ob, rb) = onTop[b];
+                if (IsUnder(oa, ob) || IsUnder(ob, oa)) continue;
+                var o = Intersect(ra, rb);
+                if (o.Width > 4f && o.Height > 4f) problems.Add("control " + Path(oa) + " " + Show(ra) + " runs into " + Path(ob) + " " + Show(rb));
+            }
+        foreach (var s in live)
         {
             var obj = s.SceneObject;
             var r = RectTransform.ScreenRectOf(obj);

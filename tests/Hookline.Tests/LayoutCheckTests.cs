@@ -16,13 +16,15 @@ public class LayoutCheckTests
         { "caption leaves its button", "leaves Canvas/Export" },
         // A lock icon on the left of a centred caption that grows into it.
         { "icon over caption", "lies under icon" },
+        // Two buttons of a row that overlap by less than the gap between the points a click test samples.
+        { "buttons overlap", "runs into" },
         // A bold title that fits its line measured in the regular face but not as it is drawn.
         { "bold title", "runs out of its box" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void The_check_catches_captions_that_wrap_leave_their_button_or_run_under_an_icon(string fault, string? expected)
+    public void The_check_catches_captions_that_wrap_leave_their_button_or_run_under_an_icon_and_buttons_that_overlap(string fault, string? expected)
     {
         var host = new HeadlessHost(list => list.Add("Fixture", _ => Build(fault)), new PlatformBackends { Screen = new FixedScreen(1000, 600) });
         host.Start("Fixture");
@@ -54,6 +56,10 @@ public class LayoutCheckTests
                 Label(locked, "Certificate: finish all", new Vector2(400, 80), bold: true);
                 var icon = Rect("Lock", locked, new Vector2(50, 50), new Vector2(0, 0.5f), new Vector2(35, 0));
                 icon.AddComponent<Image>(i => i.Picture = Picture.Solid(8, 8, Color.White));
+                break;
+            case "buttons overlap":
+                RectTransform.Of(Button("Inspect", canvas, new Vector2(360, 100))).AnchoredPosition = new Vector2(-160, 0);
+                RectTransform.Of(Button("Retry", canvas, new Vector2(320, 100))).AnchoredPosition = new Vector2(150, 0);
                 break;
             case "bold title":
                 // Measured in the regular face it would just fit its line.

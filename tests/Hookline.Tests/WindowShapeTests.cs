@@ -15,7 +15,7 @@ public class WindowShapeTests
 
     public static TheoryData<string> Screens()
     {
-        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:end", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals", "Records",
+        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:end", "Quiz:retry", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals", "Records",
             "Settings:" + GameScenes.MainMenu, "Settings:" + GameScenes.Quiz, "Settings:" + GameScenes.Inspection, "Settings:" + GameScenes.Test };
         foreach (var id in LoadIds.All)
         {
@@ -167,7 +167,13 @@ public class WindowShapeTests
 
     private static IEnumerable<(HeadlessHost, string, LayoutCheck.Options?)> Quiz(string phase)
     {
-        var host = Open(GameScenes.Quiz, LoadIds.All[0], h => h.Host.Settings.SetInt(QuizController.SkipIntroKey, 1));
+        var host = Open(GameScenes.Quiz, LoadIds.All[0], h =>
+        {
+            h.Host.Settings.SetInt(QuizController.SkipIntroKey, 1);
+            // Earlier questions missed at the first try: the end card then offers the quiz again beside its other buttons.
+            if (phase == "retry")
+                for (int i = 0; i < 4; i++) GlobalState.questionsScore.Add(new("Missed " + i, 3));
+        });
         var quiz = QuizController.instance!;
         host.StepUntil(() => !host.Get("FaderPanel").GetComponent<RawImage>()!.RaycastTarget, 400, "level title gone");
         host.StepUntil(() => quiz.problemBoard.enlarged && host.Get("ProblemBoard").Transform.LocalScale.X >= 1f, 240, "board enlarged");
@@ -210,9 +216,10 @@ public class WindowShapeTests
             ClickWhenReady(host, host.Get("MiddleMedium"));
         }
         host.StepUntil(() => Alpha(host, "EndPanel") >= 1f, 300, "end panel");
+        Assert.Equal(phase == "retry", host.Get("RetryQuizButton").ActiveSelf);
         var end = new LayoutCheck.Options();
         end.Modal.Add(host.Get("EndPanel"));
-        yield return (host, "quiz end", end);
+        yield return (host, "quiz " + phase, end);
     }
 
     private static IEnumerable<(HeadlessHost, string, LayoutCheck.Options?)> Hub(string load, string phase)

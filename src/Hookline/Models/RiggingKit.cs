@@ -25,18 +25,24 @@ public static class RiggingKit
         float s = scale;
         var saddle = new Vector3(0.05f, 0.11f, 0);
         Vector3 P(float x, float y) => (new Vector3(x, y, 0) - saddle) * s;
-        var shank = ModelKit.Rod("Shank", node, P(0, 0.14f), P(0, 0.36f), 0.024f * s, body, 14);
-        if (nut) ModelKit.Cylinder("Nut", shank.Transform, 0.034f * s, 0.03f * s, ModelPalette.DarkSteel, new Vector3(0, 0.1f * s, 0));
+        // One forging: the shank runs on down into the bowl and the point grows back out of the bowl's far end, and the
+        // bowl's ends are a shade thinner than both, so no cut face or seam ring shows where the pieces meet.
+        const float Sides = 12, Inset = 0.985f;
+        var shankPts = new List<Vector3> { (new Vector3(0, 0.36f, 0) - saddle) * s, (new Vector3(0, 0.13f, 0) - saddle) * s };
+        foreach (var p in ModelMeshes.Arc(new Vector3(0.05f, 0.13f, 0), 0.05f, 186f, 204f, 3)) shankPts.Add((p - saddle) * s);
+        var shank = ModelKit.Shape("Shank", node, ModelMeshes.Get("HookShank " + F(s), () => ModelMeshes.Tube("HookShank", shankPts, new[] { 0.024f * s }, (int)Sides)), body);
+        if (nut) ModelKit.Cylinder("Nut", shank.Transform, 0.034f * s, 0.03f * s, ModelPalette.DarkSteel, P(0, 0.35f));
         var bowlPts = ModelMeshes.Arc(new Vector3(0.05f, 0.13f, 0), 0.05f, 180f, 360f, 10);
         var bowl = new Vector3[bowlPts.Length];
         for (int i = 0; i < bowl.Length; i++) bowl[i] = (bowlPts[i] - saddle) * s;
         var bowlRadii = new float[bowl.Length];
-        for (int i = 0; i < bowlRadii.Length; i++) bowlRadii[i] = (0.024f + 0.008f * MathF.Sin(MathF.PI * i / (bowl.Length - 1))) * s;
-        ModelKit.Shape("Bowl", node, ModelMeshes.Get("HookBowl " + F(s), () => ModelMeshes.Tube("HookBowl", bowl, bowlRadii, 12)), body);
+        for (int i = 0; i < bowlRadii.Length; i++) bowlRadii[i] = (0.024f * Inset + 0.0084f * MathF.Sin(MathF.PI * i / (bowl.Length - 1))) * s;
+        ModelKit.Shape("Bowl", node, ModelMeshes.Get("HookBowl " + F(s), () => ModelMeshes.Tube("HookBowl", bowl, bowlRadii, (int)Sides)), body);
 
         float end = shape == HookShape.Opened ? 372f : 402f;
         float radius = shape == HookShape.Opened ? 0.062f : 0.05f;
-        var tipPts = ModelMeshes.Arc(new Vector3(0.05f + (0.05f - radius), 0.13f, 0), radius, 360f, end, 5);
+        // Begun a few degrees back inside the bowl's end.
+        var tipPts = ModelMeshes.Arc(new Vector3(0.05f + (0.05f - radius), 0.13f, 0), radius, 352f, end, 6);
         if (shape == HookShape.Opened)
         {
             // A spread throat: the point has been pulled out and up, away from the shank.
@@ -47,13 +53,13 @@ public static class RiggingKit
         var tip = new Vector3[tipPts.Length];
         // A twisted hook's point stands well out of the hook's plane: plain to see from the front as well as the side.
         var twist = shape == HookShape.Twisted
-            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.3f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f)
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.35f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.62f)
             : Quaternion.Identity;
         var pivot = new Vector3(0.1f, 0.13f, 0);
         for (int i = 0; i < tip.Length; i++) tip[i] = (pivot + Vector3.Transform(tipPts[i] - pivot, twist) - saddle) * s;
         var tipRadii = new float[tip.Length];
-        for (int i = 0; i < tipRadii.Length; i++) tipRadii[i] = (0.024f - 0.013f * i / (tip.Length - 1)) * s;
-        ModelKit.Shape("Tip", node, ModelMeshes.Get("HookTip " + shape + " " + F(s), () => ModelMeshes.Tube("HookTip", tip, tipRadii, 10)), body);
+        for (int i = 0; i < tipRadii.Length; i++) tipRadii[i] = (0.024f - 0.013f * MathF.Max(0f, i - 1f) / (tip.Length - 2)) * s;
+        ModelKit.Shape("Tip", node, ModelMeshes.Get("HookTip " + shape + " " + F(s), () => ModelMeshes.Tube("HookTip", tip, tipRadii, (int)Sides)), body);
 
         if (latch)
         {

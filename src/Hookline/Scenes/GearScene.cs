@@ -170,6 +170,12 @@ public static class GearScene
         var leave = UiKit.Button("BackToGearButton", ct, "Back to the gear  (Esc)", UiKit.TopRight, new Vector2(-110, -24), new Vector2(330, 64), Palette.Card, Palette.Text,
             inspection.BackToHub, 26);
         leave.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        // The header has room to its left, so larger text widens the button rather than shrinking its caption.
+        leave.SceneObject.AddComponent<GrowWithCaption>(g =>
+        {
+            g.label = leave.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>();
+            g.maxWidth = 520f;
+        });
         AddKeys(ct, pivot, inspection, leave);
         AddWrongTapCue(ct, pivot, inspection, layout, top);
         replace.OnClick.Add(inspection.OnIssueIdentified);

@@ -453,21 +453,29 @@ public static class LoadQuizScene
         return (bubble, close);
     }
 
+    /// <summary>Wide enough for its three buttons' captions on one line each at the normal text size.</summary>
+    private const float EndCardWidth = 1160f;
+
     private static (TweenAlpha panel, Button inspect) BuildEndPanel(Transform t, Func<QuizController> quiz)
     {
         var root = UiKit.Fill("EndPanel", t);
         root.AddComponent<Image>(i => i.Color = Palette.Shade);
         root.AddComponent<UiGroup>(g => g.Alpha = 0f);
         root.AddComponent<DisableWhileInvisible>(d => d.alphaCutoff = 0.5f);
-        var card = UiKit.Panel("EndCard", root.Transform, UiKit.Center, Vector2.Zero, new Vector2(1000, 520), Palette.Panel, 26);
+        var card = UiKit.Panel("EndCard", root.Transform, UiKit.Center, Vector2.Zero, new Vector2(EndCardWidth, 520), Palette.Panel, 26);
         var ct = card.Transform;
         UiKit.Label("Title", ct, "Lift plan complete", 54, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -40), new Vector2(920, 80), bold: true);
         UiKit.Label("Body", ct, "You have worked through the plan for this lift. Next, inspect the rigging gear before anything goes up.", 32, Palette.Text,
             TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -130), new Vector2(900, 110));
-        var score = UiKit.Label("Score", ct, "", 30, Palette.Muted, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -250), new Vector2(900, 90));
-        var inspect = UiKit.Button("GoToInspectionButton", ct, "Inspect the gear  (Enter)", UiKit.BottomCenter, new Vector2(-310, 50), new Vector2(360, 100), Palette.Yellow, Palette.TextDark, () => quiz().GoToInspection(), 30);
-        var retry = UiKit.Button("RetryQuizButton", ct, "Try the quiz again", UiKit.BottomCenter, new Vector2(0, 50), new Vector2(240 + 80, 100), Palette.Orange, Palette.TextDark, () => GlobalState.RestartLift(GlobalState.currentActiveLoadID), 30);
-        UiKit.Button("ReturnToMainMenuButton", ct, "Main menu", UiKit.BottomCenter, new Vector2(310, 50), new Vector2(260, 100), Palette.Card, Palette.Text, () => quiz().ReturnToMainMenu(), 30);
+        // Room for three lines: a score in two figures and the retry advice can take a third.
+        var score = UiKit.Label("Score", ct, "", 30, Palette.Muted, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -250), new Vector2(900, 112));
+        // The buttons share one row across the card: the retry offer comes and goes, and larger text widens them.
+        var row = UiKit.Rect("Buttons", ct, UiKit.BottomCenter, new Vector2(0, 50), new Vector2(EndCardWidth - 60, 100));
+        row.AddComponent<ButtonRow>(r => r.maxWidth = EndCardWidth - 60);
+        var rt = row.Transform;
+        var inspect = UiKit.Button("GoToInspectionButton", rt, "Inspect the gear  (Enter)", UiKit.BottomCenter, Vector2.Zero, new Vector2(360, 100), Palette.Yellow, Palette.TextDark, () => quiz().GoToInspection(), 30);
+        var retry = UiKit.Button("RetryQuizButton", rt, "Try the quiz again", UiKit.BottomCenter, Vector2.Zero, new Vector2(240 + 80, 100), Palette.Orange, Palette.TextDark, () => GlobalState.RestartLift(GlobalState.currentActiveLoadID), 30);
+        UiKit.Button("ReturnToMainMenuButton", rt, "Main menu", UiKit.BottomCenter, Vector2.Zero, new Vector2(260, 100), Palette.Card, Palette.Text, () => quiz().ReturnToMainMenu(), 30);
         score.SceneObject.AddComponent<QuizScoreLine>(q =>
         {
             q.label = score;

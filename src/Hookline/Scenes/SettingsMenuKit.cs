@@ -104,8 +104,9 @@ public static class SettingsMenuKit
         var quit = UiKit.Button("QuitButton", p, "Quit game", UiKit.BottomCenter, new Vector2(FooterStep, 44), new Vector2(FooterButton, 100), Palette.Danger, Palette.Text, () => menu!.Quit(), 34);
 
         var confirm = DialogKit.Confirm("SettingsConfirm", t, "Yes, leave", "Stay");
-        // Wide enough for a screenshot's whole file name on one line at every text size; every window is at least
-        // 1920 layout units wide. Regular weight, so the fitting measures the very glyphs that are drawn.
+        // Up to wide enough for a screenshot's whole file name on one line at every text size (every window is at least
+        // 1920 layout units wide); the notice fits its width to its line. Regular weight, so the fitting measures the
+        // very glyphs that are drawn.
         var noticeBack = UiKit.Panel("ScreenNotice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1640, 76), Palette.Panel with { A = 0.94f }, 16);
         noticeBack.RaycastTarget = false;
         UiKit.Layer(noticeBack.SceneObject, UiKit.TopSortOrder);
@@ -122,6 +123,7 @@ public static class SettingsMenuKit
         {
             n.label = noticeText;
             n.group = noticeGroup;
+            n.panel = RectTransform.Of(noticeBack.SceneObject);
         });
 
         // On the top layer, so the ring draws over the overlay and every question too.

@@ -13,7 +13,14 @@ public sealed class ScreenNotice : Component
 
     public TextLabel? label;
     public UiGroup? group;
+    /// <summary>The notice's backing: as wide as its line needs (within bounds), so a short line covers little.</summary>
+    public RectTransform? panel;
+    public float padding = 40f;
+    public float minWidth = 600f;
+    public float maxWidth = 1640f;
     private float _left;
+    private string? _sizedText;
+    private int _sizedRevision = -1;
 
     public string Text => label?.Text ?? "";
     public bool IsShowing => _left > 0f;
@@ -38,6 +45,16 @@ public sealed class ScreenNotice : Component
     {
         if (label != null) label.Text = text;
         _left = ShowSeconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (panel == null || label == null) return;
+        if (ReferenceEquals(label.Text, _sizedText) && UiLayout.Revision == _sizedRevision) return;
+        _sizedText = label.Text;
+        _sizedRevision = UiLayout.Revision;
+        float width = Math.Clamp(label.PreferredWidth + padding * 2f, minWidth, maxWidth);
+        panel.SizeDelta = new System.Numerics.Vector2(width, panel.SizeDelta.Y);
     }
 
     protected override void Update()
