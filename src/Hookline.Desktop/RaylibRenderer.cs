@@ -194,7 +194,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _rec?.Pass(vx, vy, vw, vh, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
 
         var meshes = pass.Meshes;
-        for (int i = 0; i < meshes.Count; i++) DrawMesh(meshes[i]);
+        int standIns = 0;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            if (meshes[i].ShadowStandIn) standIns++;
+            else DrawMesh(meshes[i]);
+        }
+        // Without a shadow map, soft contact patches keep things from floating: over the ground already drawn, and
+        // without writing depth, so overlapping patches and anything drawn later are never cut by them.
+        if (!shadowed && standIns > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < meshes.Count; i++)
+                if (meshes[i].ShadowStandIn) DrawMesh(meshes[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
 
         _rec?.EndPass();
         Rlgl.DrawRenderBatchActive();

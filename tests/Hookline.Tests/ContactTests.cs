@@ -113,6 +113,32 @@ public class ContactTests
             }
     }
 
+    [Theory]
+    [InlineData("LoadTest", "Load")]
+    [InlineData("Gear_LiftingFrame", "LiftingFrame")]
+    [InlineData("Gear_CraneHook", "CraneHook")]
+    [InlineData("CraneSignals", "SignalPerson")]
+    public void WithoutShadowsASoftPatchLiesOnTheGroundUnderEachThing(string scene, string thing)
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.Generator;
+        host.Start(scene);
+        host.Step(60);
+        var target = scene == "LoadTest" ? ModelKit.FindDeep(host.Get(LoadIds.Generator + "Lift").Transform, thing)! : host.Get(thing).Transform;
+        // Tag lines trail on the ground beside the load; they need no patch.
+        var (min, max) = ContactShadow.WorldBounds(target, "TagLine");
+        var middle = (min + max) * 0.5f;
+        bool under = false;
+        foreach (var r in SceneObject.FindAll<MeshRenderer>())
+        {
+            if (r.SharedMaterial?.ShadowStandIn != true || !r.SceneObject.ActiveInHierarchy) continue;
+            var (pMin, pMax) = InspectionSceneTests.DrawnBounds(r.Transform);
+            // Flat on the surface the thing stands on or hangs over, reaching past its footprint.
+            under |= pMin.X <= min.X && pMax.X >= max.X && pMin.Z <= min.Z && pMax.Z >= max.Z && pMax.Y <= min.Y + 0.03f && pMax.Y < middle.Y;
+        }
+        Assert.True(under, $"{scene}: nothing lies under {thing} ({min}..{max})");
+    }
+
     private static IEnumerable<Transform> Children(Transform t)
     {
         for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);

@@ -18,4 +18,9 @@ public sealed class Material
     /// thin line never breaks into dashes. Zero draws the mesh as it is.
     /// </summary>
     public float MinPixelWidth { get; set; }
+    /// <summary>
+    /// A soft dark patch where an object meets the ground, which stands in for its shadow: drawn only when the renderer
+    /// draws no shadows, after the solid meshes and without hiding anything behind it.
+    /// </summary>
+    public bool ShadowStandIn { get; set; }
 }

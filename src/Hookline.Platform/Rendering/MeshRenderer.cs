@@ -35,7 +35,7 @@ public sealed class MeshRenderer : Component
             var source = _sharedMaterial;
             var copy = source == null
                 ? new Material(Color.White) { Name = "Default (Instance)" }
-                : new Material(source.Color, source.MainTexture) { Name = source.Name + " (Instance)", Unlit = source.Unlit, MinPixelWidth = source.MinPixelWidth };
+                : new Material(source.Color, source.MainTexture) { Name = source.Name + " (Instance)", Unlit = source.Unlit, MinPixelWidth = source.MinPixelWidth, ShadowStandIn = source.ShadowStandIn };
             _sharedMaterial = copy;
             _ownsMaterial = true;
             return copy;

@@ -76,6 +76,8 @@ public struct MeshDraw
     public bool CastsShadow;
     /// <summary>The material's least width on screen in pixels (ropes and wires); zero for everything else.</summary>
     public float MinPixelWidth;
+    /// <summary>A contact patch that stands in for a shadow: drawn only when no shadow map is drawn.</summary>
+    public bool ShadowStandIn;
 }
 
 public enum LightKind

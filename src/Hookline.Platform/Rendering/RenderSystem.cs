@@ -218,6 +218,7 @@ public sealed class RenderSystem
                 Unlit = unlit,
                 CastsShadow = r.CastShadows && !unlit,
                 MinPixelWidth = mat?.MinPixelWidth ?? 0f,
+                ShadowStandIn = mat?.ShadowStandIn ?? false,
             });
         }
 

@@ -16,7 +16,7 @@ public static class StaticBatching
 
     public const string BatchName = "StaticBatch";
 
-    private readonly record struct Look(Transform Anchor, Color Color, Picture? Texture, bool Unlit, float MinPixelWidth, bool CastShadows);
+    private readonly record struct Look(Transform Anchor, Color Color, Picture? Texture, bool Unlit, float MinPixelWidth, bool CastShadows, bool ShadowStandIn);
 
     /// <summary>Merges under <paramref name="root"/>; returns how many draws were saved.</summary>
     public static int Combine(Transform root, Func<SceneObject, bool>? keepSeparate = null)
@@ -78,7 +78,7 @@ public static class StaticBatching
         else if (obj.TryGetComponent<MeshRenderer>(out var r) && r.Enabled && r.Mesh is { Vertices.Length: > 0 } && r.SharedMaterial != null)
         {
             var m = r.SharedMaterial;
-            var look = new Look(anchor, m.Color, m.MainTexture, m.Unlit, m.MinPixelWidth, r.CastShadows);
+            var look = new Look(anchor, m.Color, m.MainTexture, m.Unlit, m.MinPixelWidth, r.CastShadows, m.ShadowStandIn);
             if (!groups.TryGetValue(look, out var list))
             {
                 list = new List<MeshRenderer>();
@@ -145,7 +145,7 @@ public static class StaticBatching
             b.Mesh = combined;
             // Ground never casts: merged with the casters it would stretch the light's box over the whole yard.
             b.CastShadows = look.CastShadows;
-            b.SharedMaterial = new Material(look.Color, look.Texture) { Name = BatchName, Unlit = look.Unlit, MinPixelWidth = look.MinPixelWidth };
+            b.SharedMaterial = new Material(look.Color, look.Texture) { Name = BatchName, Unlit = look.Unlit, MinPixelWidth = look.MinPixelWidth, ShadowStandIn = look.ShadowStandIn };
         });
     }
 }

@@ -162,14 +162,17 @@ public static partial class GearModels
             var s = ModelKit.Node(sleeve, m, new Vector3(0, y + sign * 0.02f, 0));
             ModelKit.Cylinder("Ferrule", s.Transform, R * 2.3f, 0.07f, ModelPalette.Galvanised, Vector3.Zero, null, 14);
         }
-        var tag = ModelKit.Node("Tag", m, new Vector3(0.045f, 0.64f, 0));
+        // The ID tag is clamped flat on the rope just under the top sleeve and tied to the sleeve: it lies on the sling.
+        var tagAt = new Vector3(RopeAt(0.057f).X, RopeAt(0.057f).Y, R + 0.0035f);
+        var tag = ModelKit.Node("Tag", m, tagAt);
         ModelKit.Box("Plate", tag.Transform, new Vector3(0.16f, 0.11f, 0.003f), ModelPalette.Label);
-        ModelKit.Rod("Tie", tag.Transform, new Vector3(-0.04f, 0.035f, 0), new Vector3(-0.045f, 0.06f, 0), 0.002f, ModelPalette.Galvanised, 6);
+        ModelKit.Rod("Tie", tag.Transform, new Vector3(-0.07f, 0.05f, 0), new Vector3(-tagAt.X + R * 1.5f, 0.72f - 0.035f - tagAt.Y, -tagAt.Z + R * 1.6f),
+            0.002f, ModelPalette.Galvanised, 6);
         Anchor("Defect_BrokenWires", m, RopeAt(0.62f) + new Vector3(0, 0, R));
         Anchor("Defect_Kink", m, RopeAt(0.3f) + new Vector3(0.03f, 0, R));
         Anchor("Defect_Birdcage", m, RopeAt(0.45f) + new Vector3(0, 0, R * 0.5f));
         Anchor("Defect_CrackedSleeve", m, new Vector3(0, -0.72f, R * 2.3f));
-        Anchor("Defect_MissingTag", m, new Vector3(0.045f, 0.64f, 0.003f));
+        Anchor("Defect_MissingTag", m, tagAt + new Vector3(0, 0, 0.0015f));
         Anchor(HangPointName, m, new Vector3(0, 0.9f, 0));
         return (new Vector3(0, 0, 0), new Vector3(0.55f, 1.896f, 0.063f));
     }

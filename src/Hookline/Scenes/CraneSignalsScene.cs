@@ -45,6 +45,12 @@ public static class CraneSignalsScene
         wheeled.Transform.LocalPosition = new Vector3(-1f, 0, -32f);
         wheeled.Transform.LocalEulerAngles = new Vector3(0, 15f, 0);
         AddBeacon(wheeled.Transform, "OperatorCab");
+        // Where the shadow map is off, soft patches keep the person and the cranes standing on the slab; each moves with them.
+        ContactShadow.Under(person.Transform, person.Transform, 0f, 0.5f);
+        var crawler = tracked.Transform.Find("Mover");
+        if (crawler != null) ContactShadow.Under(crawler, crawler, 0f, 0.55f, "Upper");
+        var truck = ModelKit.FindDeep(wheeled.Transform, "Carrier");
+        if (truck != null) ContactShadow.Under(truck, truck.Parent!, 0f, 0.5f, "Outrigger");
         // A low camera keeps the person's feet clear of the caption card and the crane's boom tip in frame.
         var camera = InspectionSceneKit.AddCamera(new Vector3(0, 0.9f, 0), new Vector3(0, 1.6f, -10f), 50f);
         ViewFit.FollowAspect(camera, 50f);

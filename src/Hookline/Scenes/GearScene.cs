@@ -83,6 +83,12 @@ public static class GearScene
         issueSpace.Transform.LocalScale = inner.LocalScale;
         for (int i = 0; i < gear.issues.Count; i++) BuildIssue(piece.gearKind, gear.issues[i], i, inner, issueSpace.Transform);
         var top = BuildSupport(pivot.Transform, piece.gearKind, layout);
+        // Where the shadow map is off, a soft patch on the table under each piece, turning with it: darker where it rests,
+        // faint where it hangs.
+        var footprint = new Vector2(layout.Size.X, layout.Size.Z) * ContactShadow.Spread;
+        for (int i = 0; i < layout.Places.Length; i++)
+            ContactShadow.Patch("ContactShadow", pivot.Transform, new Vector3(layout.Places[i].X, 0.003f, layout.Places[i].Z), footprint,
+                layout.Hang != null ? 0.25f : 0.45f);
         // A faulty piece may stand taller than the sound one (a stretched link): frame the taller, so neither runs under the heading.
         top = MathF.Max(top, FaultyTop(issueSpace.Transform, pivot.Transform));
         float pitch = PitchFor(piece.gearKind);

@@ -270,7 +270,8 @@ public static class LoadTestScene
         var tip = CraneModel.TipOf(boomAngle, boomLength);
         crane.Transform.LocalPosition = new Vector3(-tip.X, 0, 0);
         // Lifting over the side keeps the carrier and outriggers clear of the load's footprint.
-        crane.Transform.Find("Carrier")!.LocalEulerAngles = new Vector3(0, 90f, 0);
+        var carrier = crane.Transform.Find("Carrier")!;
+        carrier.LocalEulerAngles = new Vector3(0, 90f, 0);
         var block = crane.Transform.Find("HookBlock")!;
         var saddle = block.Find("HookSaddle")!.LocalPosition;
         var rig = new SceneObject("Rig", block);
@@ -309,6 +310,14 @@ public static class LoadTestScene
         var rigRest = saddle - hookPoint;
         rig.Transform.LocalPosition = rigRest;
 
+        // Where the shadow map is off, soft patches under the load, the wheels and the mats keep them on the ground.
+        ContactShadow.Under(body.Transform, lift.Transform, 0f, 0.6f, "TagLine");
+        for (int i = 0; i < carrier.ChildCount; i++)
+        {
+            var part = carrier.GetChild(i);
+            if (part.Name is "Wheel" or "Mat") ContactShadow.Under(part, lift.Transform, 0f, 0.5f);
+        }
+        ContactShadow.Under(carrier, lift.Transform, 0f, 0.35f, "Outrigger", "Jack", "Float", "Mat");
         var staging = Staging.Of(body.Transform, rig.Transform, hookPoint);
         StruckColumn(yard.Transform, saddle, staging);
         var animator = lift.AddComponent<Animator>(a =>
