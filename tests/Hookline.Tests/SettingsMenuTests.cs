@@ -138,6 +138,7 @@ public class SettingsMenuTests
     [InlineData("hub", "Tick")]
     [InlineData("menu", "Tick")]
     [InlineData("records", "ResultMark")]
+    [InlineData("gear defect", "DefectCross")]
     public void ColourBlindMarksAddShapesToEveryResult(string situation, string expected)
     {
         HeadlessHost host;
@@ -172,6 +173,15 @@ public class SettingsMenuTests
             case "menu":
                 host = GameHostFactory.Create(_ => Settings.SetInt(LoadIds.IBeam, 1), GameScenes.MainMenu);
                 WaitForScene(host, GameScenes.MainMenu);
+                break;
+            case "gear defect":
+                host = GameHostFactory.CreateUnstarted();
+                host.Host.Random = new InspectionFixtures.ScriptedRandom(0f); // the piece shows a defect
+                host.Start(GameContent.Inspection(LoadIds.IBeam).inspectionObjects[0].sceneName);
+                var inspection = host.FindComponent<InspectionObject>()!;
+                host.StepUntil(() => inspection.canRotate && !host.Host.Events.InputBlocked, 400, "piece shown");
+                SceneObject.FindAll<InspectionIssue>().First(i => i.SceneObject.ActiveInHierarchy).Pick();
+                host.StepUntil(() => Shown(host, "IssuePopup"), 120, "defect popup");
                 break;
             default:
                 host = GameHostFactory.CreateUnstarted();

@@ -159,6 +159,10 @@ public static class GearScene
         hint.RaycastTarget = false;
 
         var (popup, replace, back) = InspectionSceneKit.Popup(ct, "Replace it", "Back", UiKit.MiddleRight, new Vector2(-50, -40));
+        // A defect found is the piece's verdict: marked with a cross beside its name, which leaves the mark its corner.
+        RectTransform.Of(popup.title!.SceneObject).SizeDelta = new Vector2(560, 110);
+        ResultMark.OnPicture(UiKit.Picture("DefectCross", popup.SceneObject.Transform, Resources.Load<Picture>("Icons/Cross"), UiKit.TopRight, new Vector2(-40, -44), new Vector2(84, 84)),
+            right: false);
         var done = InspectionSceneKit.DoneButton(ct, "Looks good");
 
         var inspection = pivot.AddComponent<InspectionObject>(o =>
