@@ -13,6 +13,8 @@ public static class ContactShadow
     public const float Spread = 1.35f;
     /// <summary>How far above the surface a patch lies: over a yard's pad and joints, clear of the depth buffer's reach far off.</summary>
     public const float Lift = 0.02f;
+    /// <summary>The least width of a patch under a thing on the ground, in metres.</summary>
+    public const float MinWidth = 0.5f;
 
     private static Material? s_material;
 
@@ -31,7 +33,8 @@ public static class ContactShadow
         float gap = MathF.Max(0f, min.Y - groundY);
         float fade = 1f / (1f + gap * 2.5f);
         var centre = new Vector3((min.X + max.X) * 0.5f, groundY + Lift, (min.Z + max.Z) * 0.5f);
-        var size = new Vector2(MathF.Max(0.05f, max.X - min.X), MathF.Max(0.05f, max.Z - min.Z)) * Spread;
+        // Never narrower than half a metre: a sliver under a long thin load (a rebar bundle) would break into dashes far off.
+        var size = Vector2.Max(new Vector2(max.X - min.X, max.Z - min.Z) * Spread, new Vector2(MinWidth));
         return Patch(of.Name + "ContactShadow", parent, centre, size, strength * fade);
     }
 
