@@ -12,6 +12,12 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | 
 [ -n "$version" ] || { echo "release: no <Version> in Directory.Build.props" >&2; exit 1; }
 out=artifacts/release
 mkdir -p "$out"
+case "$(uname -s)-$(uname -m)" in
+  Linux-x86_64) host_rid=linux-x64 ;;
+  Darwin-arm64) host_rid=osx-arm64 ;;
+  MINGW*-x86_64|MSYS*-x86_64|CYGWIN*-x86_64) host_rid=win-x64 ;;
+  *) host_rid=none ;;
+esac
 
 for rid in "${rids[@]}"; do
   case "$rid" in
@@ -22,13 +28,24 @@ for rid in "${rids[@]}"; do
   dir="$out/$name"
   rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
   echo "== $name"
-  # Self-contained with ReadyToRun code; not trimmed, because the engine finds each component's lifecycle
-  # steps by reflection and the trimmer cannot see those uses.
-  dotnet publish src/Hookline.Desktop/Hookline.Desktop.csproj -c Release -r "$rid" --self-contained true \
-    -p:PublishReadyToRun=true -p:PublishTrimmed=false -p:DebugType=none \
-    -o "$dir" -nologo -v quiet
+  # For the platform this runs on, the game is compiled to native code ahead of time: no JIT and no runtime to
+  # load, so it opens its first frame well sooner. That compiler cannot target another OS or CPU, so the other
+  # platforms get self-contained ReadyToRun code. HOOKLINE_RELEASE_AOT=0 turns native compilation off.
+  if [ "$rid" = "$host_rid" ] && [ "${HOOKLINE_RELEASE_AOT:-1}" != 0 ]; then
+    echo "   native code (ahead of time)"
+    dotnet publish src/Hookline.Desktop/Hookline.Desktop.csproj -c Release -r "$rid" \
+      -p:PublishAot=true -p:PublishReadyToRun=false -p:DebugType=none -p:StripSymbols=true \
+      -o "$dir" -nologo -v quiet
+    rm -f "$dir"/*.dbg "$dir"/*.pdb
+  else
+    echo "   ReadyToRun code (the native compiler cannot build for $rid here)"
+    # Not trimmed: trimming is only tried as part of the native build above, which is checked for it.
+    dotnet publish src/Hookline.Desktop/Hookline.Desktop.csproj -c Release -r "$rid" --self-contained true \
+      -p:PublishReadyToRun=true -p:PublishTrimmed=false -p:DebugType=none \
+      -o "$dir" -nologo -v quiet
+  fi
 
-  # The launcher carries the game's own name; it finds Hookline.Desktop.dll by the name built into it, not by its own.
+  # The launcher carries the game's own name; it finds Hookline.Desktop.dll (if any) by the name built into it.
   if [ -f "$dir/Hookline.Desktop.exe" ]; then mv "$dir/Hookline.Desktop.exe" "$dir/Hookline.exe"; fi
   if [ -f "$dir/Hookline.Desktop" ]; then mv "$dir/Hookline.Desktop" "$dir/Hookline"; fi
 

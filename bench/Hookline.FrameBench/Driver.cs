@@ -141,9 +141,9 @@ internal static class Driver
         string outDir = Path.Combine(work, "game");
         Console.WriteLine("Publishing the game into " + outDir + " ...");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        // As the release ships it: for this machine's runtime, self-contained, with ReadyToRun code.
+        // As the release ships it for this machine's platform: compiled to native code ahead of time.
         foreach (var a in new[] { "publish", Path.Combine(root, "src", "Hookline.Desktop"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-            "--self-contained", "true", "-p:PublishReadyToRun=true", "-o", outDir, "--nologo", "-v", "q" })
+            "-p:PublishAot=true", "-p:PublishReadyToRun=false", "-o", outDir, "--nologo", "-v", "q" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         string log = p.StandardOutput.ReadToEnd();

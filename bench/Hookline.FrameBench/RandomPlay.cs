@@ -79,7 +79,7 @@ internal static class RandomPlay
         var random = new Random(seed);
         var end = clock.Elapsed + TimeSpan.FromMinutes(minutes);
         var nextSample = clock.Elapsed;
-        double peak = 0;
+        double peak = 0, hwm = 0;
         int actions = 0, restarts = 0;
         while (clock.Elapsed < end)
         {
@@ -112,12 +112,14 @@ internal static class RandomPlay
             {
                 Sample("play");
                 peak = Math.Max(peak, RssKb(p.Id, "VmRSS:") / 1024.0);
+                // Each game's own high-water mark, read while it runs: a game that quits takes its mark with it.
+                hwm = Math.Max(hwm, RssKb(p.Id, "VmHWM:") / 1024.0);
                 nextSample = clock.Elapsed + TimeSpan.FromSeconds(5);
             }
         }
         bool exited = p.HasExited;
         Console.WriteLine("Restarts after the game quit: " + restarts + ".");
-        double hwm = exited ? 0 : RssKb(p.Id, "VmHWM:") / 1024.0;
+        if (!exited) hwm = Math.Max(hwm, RssKb(p.Id, "VmHWM:") / 1024.0);
         if (!exited)
         {
             p.Kill();

@@ -85,14 +85,18 @@ public static class Program
         int height = Math.Min(options.Height ?? prefs.Height, WindowPrefs.MaxHeight);
 
         // The game is built while the window opens: nothing in the build needs the window but its size, which is
-        // known, and text metrics, which the font cache makes without a GPU. Only without a TrueType font (Raylib's
-        // own font lives on the GPU) does the build wait for the window.
+        // known, and text metrics, which the font cache makes without a GPU. The fonts are read there too, so the window
+        // starts opening at once. Only without a TrueType font (Raylib's own font lives on the GPU) does the build wait
+        // for the window.
         WindowSpace.Plan(width, height);
         // Before the driver's threads exist, so they share the arenas set here.
         if (!NativeHeap.Tune() && OperatingSystem.IsLinux()) Early("Memory: the C library took no heap settings; freed textures may stay resident.");
-        var fonts = new FontCache(Early);
-        var boot = new Boot(options, dataFolder, readOnlyReason, fonts);
-        var building = fonts.HasTrueType ? System.Threading.Tasks.Task.Run(boot.Prepare) : null;
+        var building = System.Threading.Tasks.Task.Run(() =>
+        {
+            var boot = new Boot(options, dataFolder, readOnlyReason, new FontCache(Early));
+            if (boot.Fonts.HasTrueType) boot.Prepare();
+            return boot;
+        });
 
         RaylibWindow window;
         try
@@ -102,8 +106,7 @@ public static class Program
         }
         catch (InvalidOperationException ex)
         {
-            building?.Wait();
-            boot.Dispose();
+            building.GetAwaiter().GetResult().Dispose();
             foreach (var line in early) consoleSink.Write(LogLevel.Info, line);
             consoleSink.Write(LogLevel.Error, ex.Message);
             fileSink.Write(LogLevel.Error, ex.Message);
@@ -113,8 +116,9 @@ public static class Program
 
         using (window)
         {
-            if (building != null) building.Wait();
-            else boot.Prepare();
+            // A failure of the fonts or the build is thrown here as it was raised, as if it had run on this thread.
+            var boot = building.GetAwaiter().GetResult();
+            if (!boot.Fonts.HasTrueType) boot.Prepare();
             return Run(options, dataFolder, window, fileSink, consoleSink, early, clock, boot);
         }
     }

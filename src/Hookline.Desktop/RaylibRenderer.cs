@@ -91,11 +91,24 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Setup2D();
         Clear(ToRl(frame.Background));
         var cameras = frame.Cameras;
-        for (int i = 0; i < cameras.Count; i++) DrawPass(cameras[i], frame.Width, frame.Height);
+        var ui = frame.Ui;
+        // A panel that hides the whole window (a fade at full black, the quiz's title card) hides the 3D views and the
+        // UI under it: a software rasteriser would shade every one of those pixels for nothing.
+        int firstUi = 0;
+        for (int i = ui.Count - 1; i >= 0; i--)
+        {
+            if (!CoversWindow(ui[i], frame.Width, frame.Height)) continue;
+            firstUi = i;
+            break;
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (firstUi == 0) DrawPass(cameras[i], frame.Width, frame.Height);
+            else KeepResident(cameras[i]);
+        }
 
         Setup2D();
-        var ui = frame.Ui;
-        for (int i = 0; i < ui.Count; i++) DrawUi(ui[i], frame.Width, frame.Height);
+        for (int i = firstUi; i < ui.Count; i++) DrawUi(ui[i], frame.Width, frame.Height);
         SetClip(default, false);
         Flush();
         _fonts.EndFrame();
@@ -208,6 +221,32 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>True for an opaque, square, unclipped fill over the whole window: nothing drawn before it can show.</summary>
+    internal static bool CoversWindow(in UiDrawCommand cmd, int width, int height)
+    {
+        bool fill = cmd.Kind == UiDrawKind.Rect || (cmd.Kind == UiDrawKind.Image && cmd.Picture == null);
+        if (!fill || cmd.Color.A8 < 255 || cmd.CornerRadius > 0 || cmd.Outline > 0) return false;
+        if (cmd.FillMethod != ImageFillMethod.None && cmd.FillAmount < 1f) return false;
+        var r = cmd.Rect;
+        if (r.X > 0 || r.Y > 0 || r.XMax < width || r.YMax < height) return false;
+        var clip = cmd.Clip;
+        // No clip is an empty rectangle, as the UI draw below reads it.
+        bool clipped = (clip.Width > 0 || clip.Height > 0) && (clip.X > 0 || clip.Y > 0 || clip.XMax < width || clip.YMax < height);
+        return !clipped;
+    }
+
+    // A hidden pass's meshes and pictures stay on the GPU: the idle release and the scene-load trim must not take them
+    // while a title card covers them, only for the view to upload them again as the card fades.
+    private void KeepResident(CameraPass pass)
+    {
+        var meshes = pass.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            _gpu.TryGetMesh(meshes[i].Mesh, out _);
+            _gpu.Texture(meshes[i].Texture);
+        }
     }
 
     private unsafe void DrawMesh(in MeshDraw draw)

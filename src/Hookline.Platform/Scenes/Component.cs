@@ -3,6 +3,7 @@ using System.Collections;
 namespace Hookline.Platform;
 
 /// <summary>Base of every behaviour attached to a scene object; the host calls its lifecycle steps.</summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(LifecycleStepCache.Members)]
 public abstract class Component
 {
     private bool _enabled = true;

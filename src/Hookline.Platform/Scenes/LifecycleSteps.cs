@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hookline.Platform;
@@ -17,11 +18,20 @@ internal enum LifecycleSteps
 /// <summary>Per-type override flags, found once per type by reflection (hosts on several threads share them).</summary>
 internal static class LifecycleStepCache
 {
+    /// <summary>
+    /// What every component type keeps for this look (the base class carries it to all of them): compiled ahead of time,
+    /// a type shows only the methods kept for reflection, and a step it cannot see is never called.
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, LifecycleSteps> s_byType = new();
 
-    public static LifecycleSteps Of(Type type) => s_byType.GetOrAdd(type, static t => Find(t));
+    public static LifecycleSteps Of([DynamicallyAccessedMembers(Members)] Type type) => s_byType.GetOrAdd(type, static t => Find(t));
 
-    private static LifecycleSteps Find(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Every key comes from Of, whose type keeps its methods.")]
+    private static LifecycleSteps Find(Type type) => FindIn(type);
+
+    private static LifecycleSteps FindIn([DynamicallyAccessedMembers(Members)] Type type)
     {
         var steps = LifecycleSteps.None;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

@@ -48,11 +48,18 @@ public static class MainMenuScene
             var (id, name, hint) = Loads[i];
             var card = UiKit.Button(id, t, "", UiKit.Center, new Vector2((i - 2) * 350, -10), new Vector2(320, 420), Palette.Card, Palette.Text, null);
             var ct = card.SceneObject.Transform;
-            UiKit.Picture("Icon", ct, Resources.Load<Picture>("Icons/Load_" + id), UiKit.TopCenter, new Vector2(0, -26), new Vector2(230, 230));
-            UiKit.Label("Number", ct, "LIFT " + (i + 1), 24, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 114), new Vector2(300, 34), bold: true);
-            UiKit.Label("Name", ct, name, 32, Palette.Text, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 70), new Vector2(300, 44), bold: true);
-            UiKit.Label("Hint", ct, hint, 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 28), new Vector2(300, 36));
-            recordLabels.Add(UiKit.Label("RecordLine", ct, "", 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 150), new Vector2(300, 28)));
+            var icon = UiKit.Picture("Icon", ct, Resources.Load<Picture>("Icons/Load_" + id), UiKit.TopCenter, new Vector2(0, -26), new Vector2(230, 230));
+            var number = UiKit.Label("Number", ct, "LIFT " + (i + 1), 24, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 114), new Vector2(300, 34), bold: true);
+            var title = UiKit.Label("Name", ct, name, 32, Palette.Text, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 70), new Vector2(300, 44), bold: true);
+            var hintLabel = UiKit.Label("Hint", ct, hint, 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 28), new Vector2(300, 36));
+            var record = UiKit.Label("RecordLine", ct, "", 24, Palette.Muted, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 150), new Vector2(300, 28));
+            recordLabels.Add(record);
+            // Larger text takes its room from the picture, so the card's lines grow instead of staying at their normal size.
+            card.SceneObject.AddComponent<CardTextRows>(c =>
+            {
+                c.rows.AddRange(new[] { hintLabel, title, number, record });
+                c.picture = icon;
+            });
             recordLifts.Add(id);
             // The done mark and the way to practise a done lift show together; the card itself stays locked.
             var check = UiKit.Fill("Checkmark", ct);
