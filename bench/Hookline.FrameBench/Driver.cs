@@ -22,7 +22,8 @@ internal static class Driver
         "  --out FILE           the Markdown table (default frame-bench.md; a .csv is written beside it)\n" +
         "  --label TEXT         a title line for the table, e.g. the commit\n" +
         "  --graphics Q         pass --graphics Q to the game (auto, high or low)\n" +
-        "Random play: Hookline.FrameBench play [--minutes N] [--game DIR] [--out FILE.csv]\n";
+        "Random play: Hookline.FrameBench play [--minutes N] [--game DIR] [--out FILE.csv] [--seed N]   (on a 1280x720 screen)\n" +
+        "Bare replay of a tape: Hookline.FrameBench replay TAPE [--frames N] [--settle N] [--out FILE] [--screenshot FILE.png]\n";
 
     private static readonly string[] s_defaultScenes =
         { "MainMenu", "LoadQuiz", "LoadInspection", "Gear_LoadShackles", "LoadTest", "Certificate", "CraneSignals" };

@@ -60,6 +60,24 @@ public static partial class GearModels
                 }
                 ModelKit.Cylinder("Core", at, u * 0.35f, u * 2f, ModelPalette.Soot, Vector3.Zero, null, 8);
                 break;
+            case "Defect_CrackedBowl" when gearKind == "CraneHook":
+                {
+                    // A fatigue crack runs round the bowl's section at its lowest point: a dark line cut into the surface,
+                    // following the curve, never a block standing off it. The anchor sits on the bowl's front face.
+                    float radius = MathF.Abs(anchor.LocalPosition.Z);
+                    var centre = new Vector3(0, 0, -radius);
+                    var crack = new Vector3[9];
+                    for (int i = 0; i < crack.Length; i++)
+                    {
+                        float a = (-60f + 120f * i / (crack.Length - 1)) * MathUtil.Deg2Rad;
+                        float jag = (i % 2 == 0 ? 1f : -1f) * u * 0.18f;
+                        crack[i] = centre + new Vector3(jag, MathF.Sin(a) * radius * 1.01f, MathF.Cos(a) * radius * 1.01f);
+                    }
+                    string key = "HookCrack " + radius.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture) + " "
+                        + u.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+                    ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("HookCrack", crack, new[] { u * 0.26f }, 6)), ModelPalette.Crack);
+                    break;
+                }
             case "Defect_CrackedBowl":
             case "Defect_CrackedCrown":
             case "Defect_CrackedWeld":
