@@ -32,6 +32,9 @@ public sealed class TextLabel : Graphic
     /// </summary>
     public bool KeepLines { get; set; }
 
+    /// <summary>Canvas units a fitted text keeps clear of its box's width.</summary>
+    private const float FitMargin = 1f;
+
     private string? _fitText;
     private float _fitWidth = -1f, _fitHeight = -1f, _fitTarget = -1f, _fitSize;
     private bool _fitKeep;
@@ -72,14 +75,17 @@ public sealed class TextLabel : Graphic
             TextLayout.Wrap(Text, FontSize, Wrap ? width : 0, Measurer, _lines);
             maxLines = _lines.Count;
         }
+        // Fitted text is sized to its box's edge, so it is fitted a unit narrower: the screen measures at whole pixels
+        // and breaks lines again, and a line that only just fits must not break there.
+        float fitWidth = MathF.Max(1f, width - FitMargin);
         float size = target;
-        if (!Fits(target, width, height, maxLines))
+        if (!Fits(target, fitWidth, height, maxLines))
         {
             float lo = FontSize, hi = target;
             for (int i = 0; i < 10; i++)
             {
                 float mid = (lo + hi) * 0.5f;
-                if (Fits(mid, width, height, maxLines)) lo = mid;
+                if (Fits(mid, fitWidth, height, maxLines)) lo = mid;
                 else hi = mid;
             }
             size = lo;

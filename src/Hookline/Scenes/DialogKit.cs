@@ -33,6 +33,12 @@ public static class DialogKit
         var message = UiKit.Label("Message", d, "", 42, Palette.Text, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -50), new Vector2(880, 170), bold: true);
         var yes = UiKit.Button("YesButton", d, yesCaption, UiKit.BottomCenter, new Vector2(-210, 40), new Vector2(380, 100), Palette.Orange, Palette.TextDark, null, 34);
         var no = UiKit.Button("NoButton", d, noCaption, UiKit.BottomCenter, new Vector2(210, 40), new Vector2(380, 100), Palette.Card, Palette.Text, null, 34);
+        // The safe answer takes the focus: Enter on a question never does the step that cannot be undone.
+        root.AddComponent<DialogFocus>(f =>
+        {
+            f.tween = tween;
+            f.defaultButton = no;
+        });
         return root.AddComponent<ConfirmBox>(c =>
         {
             c.tween = tween;

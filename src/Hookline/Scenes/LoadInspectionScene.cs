@@ -78,6 +78,11 @@ public static class LoadInspectionScene
             + "and pull anything damaged out of service. If it is sound, say so. The test lift only goes well when every piece is right.",
             32, Palette.Text, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -150), new Vector2(980, 240));
         var start = UiKit.Button("StartInspectionButton", it, "Start inspection", UiKit.BottomCenter, new Vector2(0, 40), new Vector2(460, 104), Palette.Yellow, Palette.TextDark, null, 40);
+        intro.AddComponent<DialogFocus>(f =>
+        {
+            f.tween = introTween;
+            f.defaultButton = start;
+        });
 
         var (popup, inspect, back) = InspectionSceneKit.Popup(ct, "Inspect it", "Back", UiKit.Center, new Vector2(-200, -40));
         var menu = UiKit.Button("HubMenuButton", ct, "Menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 36), new Vector2(300, 84), Palette.Card, Palette.Text, null, 30);

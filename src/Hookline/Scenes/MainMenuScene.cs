@@ -165,6 +165,11 @@ public static class MainMenuScene
             30, Palette.Muted, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -130), new Vector2(820, 130));
         var confirm = UiKit.Button("ConfirmResetButton", d, "Yes, reset", UiKit.BottomCenter, new Vector2(-200, 40), new Vector2(340, 96), Palette.Danger, Palette.Text, null, 34);
         var cancel = UiKit.Button("CancelResetButton", d, "Cancel", UiKit.BottomCenter, new Vector2(200, 40), new Vector2(340, 96), Palette.Card, Palette.Text, null, 34);
+        root.AddComponent<DialogFocus>(f =>
+        {
+            f.tween = tween;
+            f.defaultButton = cancel;
+        });
         return (tween, confirm, cancel);
     }
 }
