@@ -135,7 +135,7 @@ public static class Program
         var input = boot.Input!;
         var shadows = ShadowMap.DetailFor(options.Graphics ?? GraphicsChoice.Stored(dataFolder), window.Renderer);
         var renderer = new RaylibRenderer(fonts, Log, shadows);
-        Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant());
+        Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant() + (shadows == ShadowDetail.Off ? ", lighting per vertex" : ", lighting per pixel"));
         boot.Renderer.Target = renderer;
         if (boot.Host == null)
         {
