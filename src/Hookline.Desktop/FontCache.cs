@@ -438,17 +438,21 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
     }
 
     /// <summary>
-    /// Closes a frame: every second, sizes idle for <see cref="IdleFrames"/> are released, and while the atlases
-    /// pass <see cref="BudgetBytes"/> the least recently used ones not used this frame.
+    /// Closes a frame: every second, sizes idle for <see cref="IdleFrames"/> are released; and whenever the atlases
+    /// pass <see cref="BudgetBytes"/>, the least recently used ones not used this frame.
     /// </summary>
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0) return;
-        _evict.Clear();
-        foreach (var (key, face) in _faces)
-            if (_frame - face.LastUsed > IdleFrames) _evict.Add(key);
-        foreach (int key in _evict) Release(key);
+        if (_frame % 60 == 0)
+        {
+            _evict.Clear();
+            foreach (var (key, face) in _faces)
+                if (_frame - face.LastUsed > IdleFrames) _evict.Add(key);
+            foreach (int key in _evict) Release(key);
+        }
+        // Past the budget, at once: a new text size brings every label a new atlas in one frame, and the old ones
+        // must not stay beside them until the next check.
         while (_bytes > BudgetBytes)
         {
             int oldest = -1;

@@ -87,12 +87,10 @@ public sealed class FontBudgetTests
         long peak = fonts.AtlasBytes;
         Assert.True(peak > FontCache.BudgetBytes, "the fixture should pass the budget: " + peak);
 
-        // Only the size in use stays; the rest go, the oldest first, at the next check.
-        for (int frame = 0; frame < 60; frame++)
-        {
-            fonts.RasteriseForTest(24, false);
-            fonts.EndFrame();
-        }
+        // Only the size in use stays; the rest go, the oldest first, as the first frame without them ends.
+        fonts.EndFrame();
+        fonts.RasteriseForTest(24, false);
+        fonts.EndFrame();
         Assert.InRange(fonts.AtlasBytes, 1, FontCache.BudgetBytes);
         for (int frame = 0; frame < FontCache.IdleFrames + 60; frame++)
         {
