@@ -6,8 +6,12 @@ namespace Hookline.Tests;
 /// <summary>The end panels say plainly what counted, list every missed defect, and offer another go.</summary>
 public class HonestResultTests
 {
-    private static InspectionFailureData Failure(string title, int priority) =>
-        new() { title = title, description = title + " detail", iconName = "Check", priority = priority, topFail = false };
+    private static InspectionFailureData Failure(string title, int priority, string piece = "") =>
+        new() { title = title, pieceName = piece, description = title + " detail", iconName = "Check", priority = priority, topFail = false };
+
+    /// <summary>A piece nobody opened, failed the way the hub grades it.</summary>
+    private static InspectionFailureData Unopened(string piece, int priority) =>
+        new() { title = piece, pieceName = piece, description = "not inspected", iconName = "Check", priority = priority, liftState = LiftStates.NotLifted };
 
     /// <summary>The real test-lift scene after a graded inspection, with a quiz of ten questions.</summary>
     private static HeadlessHost OpenLift(bool quizPassed, bool practice = false, bool alreadyDone = false, params InspectionFailureData[] failures) =>
@@ -45,13 +49,15 @@ public class HonestResultTests
     }
 
     [Fact]
-    public void FailPanelKeepsTheWorstOnTopAndListsTheRest()
+    public void FailPanelKeepsTheWorstOnTopListsTheRestByPieceAndSaysTheLiftIsNotDone()
     {
-        var host = OpenLift(true, failures: new[] { Failure("Cut sling", 3), Failure("Bent hook", 1), Failure("Worn shackle", 1) });
+        var host = OpenLift(true, failures: new[] { Failure("Too short", 3, "Bridle slings (4)"), Failure("Bent hook", 1, "Crane hook"), Unopened("Master link", 1) });
         PlayLift(host, "FailPanel");
         var row = host.FindComponent<InspectionFailureUIObject>()!;
         Assert.Equal("Bent hook", row.titleLabel!.Text);
-        Assert.Equal("Also missed:\n\u2022 Worn shackle\n\u2022 Cut sling", host.Get("OtherFailures").GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Also missed:\n\u2022 Master link: not inspected\n\u2022 Bridle slings (4): Too short", host.Get("OtherFailures").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(TestLoadController.FailNotDoneLine, host.Get("FailStatus").GetComponent<TextLabel>()!.Text);
+        Assert.False(host.Host.Settings.HasKey(LoadIds.HVAC));
 
         // Another go starts the same lift from its quiz with nothing left of this run.
         ClickWhenReady(host, "FailRetryButton");
@@ -64,22 +70,25 @@ public class HonestResultTests
     [Fact]
     public void ManyMissedPiecesRunOnAsOneSentenceThatStaysAboveTheButtons()
     {
-        var names = new[] { "Bent hook", "Master link", "Bridle slings (4)", "Lifting frame", "Roundslings (4)", "Load shackles (4)", "Tag lines (2)" };
-        var host = OpenLift(true, failures: names.Select((n, i) => Failure(n, i + 1)).ToArray());
+        var names = new[] { "Crane hook", "Master link", "Bridle slings (4)", "Lifting frame", "Roundslings (4)", "Load shackles (4)", "Tag lines (2)" };
+        var host = OpenLift(true, failures: names.Select((n, i) => Failure("Pad cut through", i + 1, n)).ToArray());
         PlayLift(host, "FailPanel");
         host.Step(2);
         var label = host.Get("OtherFailures").GetComponent<TextLabel>()!;
-        Assert.Equal("Also missed: Master link, Bridle slings (4), Lifting frame, Roundslings (4), Load shackles (4) and Tag lines (2).", label.Text);
+        Assert.Equal("Also missed: Master link: Pad cut through; Bridle slings (4): Pad cut through; Lifting frame: Pad cut through; "
+            + "Roundslings (4): Pad cut through; Load shackles (4): Pad cut through; and Tag lines (2): Pad cut through.", label.Text);
         var box = RectTransform.Of(label.SceneObject).Rect;
         Assert.True(label.GetPreferredHeight(box.Width) <= box.Height, "the list runs out of its box");
     }
 
     [Fact]
-    public void OneFailureListsNothingElse()
+    public void OneFailureListsNothingElseAndAFailedPracticeRunKeepsTheLiftDone()
     {
-        var host = OpenLift(true, failures: new[] { Failure("Bent hook", 1) });
+        var host = OpenLift(true, practice: true, alreadyDone: true, failures: new[] { Failure("Bent hook", 1, "Crane hook") });
         PlayLift(host, "FailPanel");
         Assert.Equal("", host.Get("OtherFailures").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(TestLoadController.FailPracticeLine, host.Get("FailStatus").GetComponent<TextLabel>()!.Text);
+        Assert.True(host.Host.Settings.HasKey(LoadIds.HVAC));
     }
 
     [Theory]

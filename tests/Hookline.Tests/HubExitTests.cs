@@ -61,6 +61,8 @@ public class HubExitTests
         WaitForScene(host, LoadTestScene.Name);
         Assert.True(GlobalState.loadWillFail);
         Assert.Equal(open, GlobalState.inspectionFailures.Count);
+        // The fail panel lists each failure under its piece's name.
+        Assert.All(GlobalState.inspectionFailures, f => Assert.NotEqual("", f.pieceName));
     }
 
     [Fact]

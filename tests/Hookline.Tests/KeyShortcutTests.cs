@@ -1,4 +1,5 @@
 using Hookline.Platform;
+using static Hookline.Tests.Trainee;
 
 namespace Hookline.Tests;
 
@@ -326,5 +327,23 @@ public class KeyShortcutTests
         host.StepSeconds(3f);
         Assert.Equal(0f, panel.Alpha);
         Assert.False(host.Host.Events.CanClick(button));
+    }
+
+    [Fact]
+    public void EscapeClosesTheEnlargedBoardFirstAndOnlyThenAsksToLeave()
+    {
+        var c = QuizAtPractice();
+        var host = c.Host;
+        var quiz = QuizController.instance!;
+        var leave = SettingsMenu.instance!.confirmBox!;
+        PressKey(host, Key.Escape);
+        host.StepUntil(() => !quiz.problemBoard.enlarged, 60, "board closed");
+        host.Step(30);
+        Assert.False(leave.IsOpen, "Escape asked to leave over the board");
+        Assert.False(SettingsMenu.instance.IsOpen);
+        Assert.Equal(0, c.Loads);
+
+        PressKey(host, Key.Escape, 20);
+        Assert.True(leave.IsOpen);
     }
 }

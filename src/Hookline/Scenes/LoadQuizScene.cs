@@ -106,6 +106,7 @@ public static class LoadQuizScene
 
         var quizObj = new SceneObject("QuizController", t);
         QuizController? quiz = null;
+        QuizKeys? quizKeys = null;
         foreach (var b in bubbles)
         {
             var bubble = b;
@@ -138,7 +139,11 @@ public static class LoadQuizScene
                 if (SettingsMenu.instance != null) SettingsMenu.instance.BackToMenu();
                 else quiz!.ReturnToMainMenu();
             }, 24);
-        menuButton.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+        menuButton.SceneObject.AddComponent<KeyShortcut>(k =>
+        {
+            k.key = Key.Escape;
+            k.yieldWhile = () => quizKeys?.ReopenedPanelShown == true;
+        });
         quiz = quizObj.AddComponent<QuizController>(q =>
         {
             q.currentLoadIndex = loadIndex;
@@ -162,7 +167,7 @@ public static class LoadQuizScene
         faderImage.RaycastTarget = true;
 
         new SceneObject("QuizCameraFraming").AddComponent<QuizCameraFraming>(f => { f.view = camera; f.worker = worker; });
-        var keys = quizObj.AddComponent<QuizKeys>(k =>
+        var keys = quizKeys = quizObj.AddComponent<QuizKeys>(k =>
         {
             k.quiz = quiz;
             k.tapBubbles.AddRange(new[] { middleMedium, middleBig, worker_ });

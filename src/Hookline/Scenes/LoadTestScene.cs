@@ -79,18 +79,26 @@ public static class LoadTestScene
         // The title leaves the top right to a cross, as the pass panel's title leaves it to its check.
         UiKit.Label("FailTitle", fail.Transform, "The lift failed", 60, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(560, 90), bold: true);
         ResultMark.OnPicture(UiKit.Picture("FailCross", fail.Transform, Resources.Load<Picture>("Icons/Cross"), UiKit.TopRight, new Vector2(-40, -40), new Vector2(90, 90)), right: false);
-        UiKit.Label("FailLead", fail.Transform, "What went wrong:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -130), new Vector2(680, 44));
-        var row = UiKit.Rect("InspectionFailureRow", fail.Transform, UiKit.TopLeft, new Vector2(40, -180), new Vector2(680, 300));
+        var failStatus = UiKit.Label("FailStatus", fail.Transform, "", 28, Palette.Text, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -128), new Vector2(680, 44), bold: true);
+        // One plain line: at large text sizes it shrinks rather than wrap onto the line below.
+        failStatus.SceneObject.AddComponent<FitTextToWidth>(f =>
+        {
+            f.label = failStatus;
+            f.maxFontSize = 28f;
+            f.minFontSize = 18f;
+        });
+        UiKit.Label("FailLead", fail.Transform, "What went wrong:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -174), new Vector2(680, 44));
+        var row = UiKit.Rect("InspectionFailureRow", fail.Transform, UiKit.TopLeft, new Vector2(40, -222), new Vector2(680, 280));
         var icon = UiKit.Picture("Icon", row.Transform, null, UiKit.TopLeft, Vector2.Zero, new Vector2(120, 120));
         var failTitle = UiKit.Label("Title", row.Transform, "", 38, Palette.Yellow, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(140, 0), new Vector2(540, 110), bold: true);
-        var failDetail = UiKit.Label("Detail", row.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(0, -130), new Vector2(680, 170));
+        var failDetail = UiKit.Label("Detail", row.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(0, -126), new Vector2(680, 150));
         var failureRow = row.AddComponent<InspectionFailureUIObject>(r =>
         {
             r.titleLabel = failTitle;
             r.detailLabel = failDetail;
             r.icon = icon;
         });
-        var others = UiKit.Label("OtherFailures", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -500), new Vector2(680, 190));
+        var others = UiKit.Label("OtherFailures", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -508), new Vector2(680, 184));
         // Many missed pieces must not run down under the buttons.
         others.SceneObject.AddComponent<FitTextToBox>(f =>
         {
@@ -118,6 +126,7 @@ public static class LoadTestScene
             c.passTitle = passTitle;
             c.passBody = passBody;
             c.otherFailuresLabel = others;
+            c.failStatusLabel = failStatus;
             c.passRetryButton = passRetry.SceneObject;
         });
         passRetry.OnClick.Add(controller.TryAgain);

@@ -5,6 +5,8 @@ public sealed class InspectionFailureData
 {
     public int priority;
     public string title = "";
+    /// <summary>The piece the failure was found on, so a list of several says which piece each one is.</summary>
+    public string pieceName = "";
     public string description = "";
     public string iconName = "";
     public bool topFail;

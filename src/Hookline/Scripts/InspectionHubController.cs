@@ -250,6 +250,7 @@ public sealed class InspectionHubController : Component
                     liftState = LiftStates.NotLifted,
                 };
             }
+            failure.pieceName = d.displayName;
             failure.priority = d.priority;
             // A defect that shows at the other end of the rig from its piece (a spreader's lower padeye) fails there.
             failure.topFail = failure.liftState == LiftStates.FailTop || (failure.liftState != LiftStates.FailBot && d.topFail);

@@ -20,6 +20,8 @@ public sealed class TestLoadController : Component
     public TextLabel? passBody;
     /// <summary>The other missed defects, below the one that failed the lift.</summary>
     public TextLabel? otherFailuresLabel;
+    /// <summary>The fail panel's plain word on whether the lift counts as done.</summary>
+    public TextLabel? failStatusLabel;
     /// <summary>Shown on the pass panel only when the lift does not count as done, so the trainee can go again.</summary>
     public SceneObject? passRetryButton;
     private bool _leaving;
@@ -34,6 +36,8 @@ public sealed class TestLoadController : Component
     internal const string NotDoneTitle = "Safe lift, but not done yet";
     internal const string NotDoneBody = "Every piece of gear was right, but the quiz needs 7 in 10 right first time. This lift does not count as done yet: try it again.";
     internal const string PracticeTitle = "Clean lift! Practice run.";
+    internal const string FailNotDoneLine = "This lift is not done yet.";
+    internal const string FailPracticeLine = "Practice run: this lift stays done.";
     internal const string PracticeBody = "Every piece of gear was right. This was practice: the lift stays done as it was, and nothing was stored.";
     private bool _recorded;
     private bool _storedAsDone;
@@ -60,6 +64,8 @@ public sealed class TestLoadController : Component
             var first = failures[0];
             inspectionFailureUIObject?.Set(first.title, first.description, first.iconName);
             if (otherFailuresLabel != null) otherFailuresLabel.Text = OtherFailures(failures);
+            // A failed lift is never stored; only a practice run of a done lift keeps the done mark it had.
+            if (failStatusLabel != null) failStatusLabel.Text = GlobalState.practiceRun ? FailPracticeLine : FailNotDoneLine;
         }
 
         yield return new WaitForSeconds(1f);
@@ -108,14 +114,28 @@ public sealed class TestLoadController : Component
         var sb = new System.Text.StringBuilder("Also missed:");
         if (sorted.Count - 1 <= MaxListedFailures)
         {
-            for (int i = 1; i < sorted.Count; i++) sb.Append("\n\u2022 ").Append(sorted[i].title);
+            for (int i = 1; i < sorted.Count; i++) AppendEntry(sb.Append("\n\u2022 "), sorted[i]);
             return sb.ToString();
         }
         for (int i = 1; i < sorted.Count; i++)
         {
-            sb.Append(i == 1 ? " " : i == sorted.Count - 1 ? " and " : ", ").Append(sorted[i].title);
+            AppendEntry(sb.Append(i == 1 ? " " : i == sorted.Count - 1 ? "; and " : "; "), sorted[i]);
         }
         return sb.Append('.').ToString();
+    }
+
+    internal const string NotInspectedEntry = "not inspected";
+
+    /// <summary>"piece: defect", since a defect's title alone ("Too short") does not say which piece it was.</summary>
+    private static void AppendEntry(System.Text.StringBuilder sb, InspectionFailureData f)
+    {
+        if (f.pieceName.Length == 0)
+        {
+            sb.Append(f.title);
+            return;
+        }
+        // An unopened piece's failure is titled with the piece itself.
+        sb.Append(f.pieceName).Append(": ").Append(f.liftState == LiftStates.NotLifted && f.title == f.pieceName ? NotInspectedEntry : f.title);
     }
 
     /// <summary>The same lift again from its quiz, with a clean state.</summary>

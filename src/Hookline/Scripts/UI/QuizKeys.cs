@@ -51,9 +51,24 @@ public sealed class QuizKeys : Component
             int answer = AnswerForNumber(n + 1);
             if (answer >= 0 && events.Press(answerBubbles[answer].GetComponent<Button>())) Host.Input.ConsumeKey(Digits[n]);
         }
+        // Escape goes back one level: an enlarged board or list closes before anything behind it hears the key.
+        if (Input.GetKeyDown(Key.Escape) && CloseEnlarged(events)) Host.Input.ConsumeKey(Key.Escape);
         Key key = Input.GetKeyDown(Key.Space) ? Key.Space : Input.GetKeyDown(Key.Enter) ? Key.Enter : Input.GetKeyDown(Key.KeypadEnter) ? Key.KeypadEnter : Key.None;
         if (key == Key.None) return;
         if (Tap(events, key)) Host.Input.ConsumeKey(key);
+    }
+
+    /// <summary>
+    /// A board or list the trainee opened again to look at; the first showing of each is a step of the briefing,
+    /// which Escape does not skip.
+    /// </summary>
+    public bool ReopenedPanelShown =>
+        quiz != null && ((quiz.progressBubble.enlarged && quiz.confirmedProgress) || (quiz.problemBoard.enlarged && quiz.confirmedProblem));
+
+    private bool CloseEnlarged(EventSystem events)
+    {
+        if (quiz!.progressBubble.enlarged && quiz.confirmedProgress && events.Press(progressCloseButton)) return true;
+        return quiz.problemBoard.enlarged && quiz.confirmedProblem && events.Press(problemBoardButton);
     }
 
     /// <summary>Taps whatever waits for a tap and can be clicked, topmost first; false when nothing could take it.</summary>
