@@ -145,6 +145,48 @@ public class SignalTests
         Assert.Equal(signals.Single(s => s.name == "Travel").description, host.Get("SignalDescription").GetComponent<TextLabel>()!.Text);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
     }
+    /// <summary>
+    /// The list holds still while nobody touches it, and Tab through it keeps each focused row wholly inside the
+    /// scroll view, in the smallest window with the largest text.
+    /// </summary>
+    [Fact]
+    public void TheListStaysPutAndTabBringsEachFocusedRowIntoView()
+    {
+        GameStatics.Reset();
+        float before = UiLayout.TextScale;
+        try
+        {
+            UiLayout.TextScale = 1.5f;
+            var host = GameHostFactory.Create(scene: CraneSignalsScene.Name, backends: new PlatformBackends { Screen = new FixedScreen(960, 540) });
+            host.Step(30);
+            var rows = host.FindComponent<ButtonListControl>()!.buttonListButtons;
+            var view = RectTransform.ScreenRectOf(host.Get("SignalScroll"));
+            var hint = RectTransform.ScreenRectOf(host.Get("Hint"));
+            var first = RectTransform.ScreenRectOf(rows[0].SceneObject);
+            Assert.True(first.Y >= hint.YMax, "first row " + first.Y + " under the hint ending at " + hint.YMax);
+            host.StepSeconds(8f);
+            Assert.Equal(first.Y, RectTransform.ScreenRectOf(rows[0].SceneObject).Y, 2);
+
+            var focus = host.Host.Events.Focus;
+            var seen = new HashSet<ButtonListButton>();
+            for (int i = 0; i < 80 && seen.Count < rows.Count; i++)
+            {
+                host.PressKey(Key.Tab);
+                host.Step(2);
+                var row = rows.FirstOrDefault(r => focus.Focused != null && focus.Focused.SceneObject == r.SceneObject);
+                if (row == null) continue;
+                seen.Add(row);
+                var r = RectTransform.ScreenRectOf(row.SceneObject);
+                Assert.True(r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f, row.action!.Text + " at " + r.Y + ".." + r.YMax + " outside " + view.Y + ".." + view.YMax);
+            }
+            Assert.Equal(rows.Count, seen.Count);
+        }
+        finally
+        {
+            UiLayout.TextScale = before;
+        }
+    }
+
     [Theory]
     [InlineData("Hoist")]
     [InlineData("Use Main Hoist")]

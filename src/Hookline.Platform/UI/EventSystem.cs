@@ -169,9 +169,29 @@ public sealed class EventSystem
         return true;
     }
 
-    private bool ClickPoint(SceneObject? target, out Vector2 point)
+    /// <summary>
+    /// The control sits in a scroll view's content, clipped away by its viewport, while the list itself is within
+    /// reach: a click could reach it after scrolling, so the keyboard may step to it (the view then scrolls to it).
+    /// </summary>
+    public bool CanScrollTo(Selectable? control)
     {
-        point = default;
+        if (control == null || control.IsDestroyed || !Clickable(control.SceneObject)) return false;
+        var target = control.SceneObject;
+        var scroll = FindComponentUp<ScrollRect>(target);
+        if (scroll?.Content == null || !target.Transform.IsChildOf(scroll.Content.Transform)) return false;
+        var view = scroll.ViewRect();
+        for (int i = 0; i < s_probePoints.Length; i++)
+        {
+            var p = new Vector2(view.X + view.Width * s_probePoints[i].X, view.Y + view.Height * s_probePoints[i].Y);
+            var hit = Tree.Raycast(p);
+            if (hit != null && hit.Transform.IsChildOf(scroll.Transform)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Everything a click needs but the pointer reaching the control.</summary>
+    private bool Clickable(SceneObject? target)
+    {
         if (target == null || target.IsDestroyed || !target.ActiveInHierarchy || InputBlocked) return false;
         if (!ReferenceEquals(FindHandler<IPointerClickHandler>(target), target)) return false;
         // A control that is not interactable ignores the click it gets.
@@ -180,7 +200,14 @@ public sealed class EventSystem
         UiGroup.Resolve(target, out float alpha, out bool interactable, out bool blocks);
         if (alpha <= 0f || !interactable || !blocks) return false;
         var rect = RectTransform.ScreenRectOf(target);
-        if (!(rect.Width > 0f && rect.Height > 0f)) return false;
+        return rect.Width > 0f && rect.Height > 0f;
+    }
+
+    private bool ClickPoint(SceneObject? target, out Vector2 point)
+    {
+        point = default;
+        if (!Clickable(target)) return false;
+        var rect = RectTransform.ScreenRectOf(target!);
         for (int i = 0; i < s_probePoints.Length; i++)
         {
             var p = new Vector2(rect.X + rect.Width * s_probePoints[i].X, rect.Y + rect.Height * s_probePoints[i].Y);

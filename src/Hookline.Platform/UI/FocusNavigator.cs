@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hookline.Platform;
 
 /// <summary>
-/// Keyboard focus over the controls a click could reach at this moment: Tab and Shift+Tab step through them in
+/// Keyboard focus over the controls a click could reach at this moment (or after scrolling a list): Tab and Shift+Tab step through them in
 /// reading order, the arrow keys move to the nearest one in their direction, and Enter or Space press the focused
 /// one through the input gate. The focus shows (for a ring to be drawn) from the first navigation key until the
 /// pointer is used again; a key the focus acted on is consumed, so no shortcut acts on it as well.
@@ -72,7 +72,7 @@ public sealed class FocusNavigator
         var events = _host.Events;
         if (input.GetMouseButtonDown(0)) Visible = false;
         // A control that went away, or that a panel now covers, loses the focus.
-        if (Focused != null && (Focused.IsDestroyed || !events.CanClick(Focused)))
+        if (Focused != null && (Focused.IsDestroyed || !(events.CanClick(Focused) || events.CanScrollTo(Focused))))
         {
             Focused = null;
             Visible = false;
@@ -136,7 +136,7 @@ public sealed class FocusNavigator
         _host.World.FindAll(_all);
         var events = _host.Events;
         for (int i = 0; i < _all.Count; i++)
-            if (events.CanClick(_all[i])) _reachable.Add(_all[i]);
+            if (events.CanClick(_all[i]) || events.CanScrollTo(_all[i])) _reachable.Add(_all[i]);
         _reachable.Sort(ReadingOrder);
         _all.Clear();
     }

@@ -5,11 +5,12 @@ namespace Hookline.Platform;
 /// <summary>
 /// A scroll view: drags and the mouse wheel move its content inside the viewport, which clips it; after a
 /// drag the content glides on and slows down. The content is kept covering the viewport (top-left aligned
-/// when it is smaller).
+/// when it is smaller). A control in the content that takes the keyboard focus is scrolled into view.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private bool _dragging;
+    private Selectable? _lastFocus;
 
     public RectTransform? Content { get; set; }
     /// <summary>The clipping area; the scroll view's own rectangle when not set.</summary>
@@ -126,10 +127,38 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
                 Velocity = v;
             }
         }
+        moved |= FollowFocus();
         if (Clamp(true) || moved) OnValueChanged.Invoke(new Vector2(HorizontalNormalizedPosition, VerticalNormalizedPosition));
     }
 
-    private RectF ViewRect() => Viewport != null ? Viewport.GetScreenRect() : RectTransform.ScreenRectOf(SceneObject);
+    /// <summary>
+    /// A ring on a row out of sight shows nowhere, so a newly focused row of the content is brought fully into the
+    /// viewport. Only a change of focus moves it: the trainee can still wheel away from the focused row.
+    /// </summary>
+    private bool FollowFocus()
+    {
+        var focus = Host.Events.Focus;
+        var focused = focus.Visible ? focus.Focused : null;
+        if (ReferenceEquals(focused, _lastFocus)) return false;
+        _lastFocus = focused;
+        if (focused == null || Content == null || !focused.Transform.IsChildOf(Content.Transform)) return false;
+        if (!GetRects(out var view, out _, out var scale)) return false;
+        var row = RectTransform.ScreenRectOf(focused.SceneObject);
+        // Room for the ring drawn around the row.
+        float margin = MathF.Min(FocusMargin * MathF.Abs(scale.Y), MathF.Max(0, (view.Height - row.Height) / 2));
+        float dy = 0;
+        if (row.Y - margin < view.Y) dy = view.Y - (row.Y - margin);
+        else if (row.YMax + margin > view.YMax) dy = view.YMax - (row.YMax + margin);
+        if (!Vertical || MathF.Abs(dy) < 1e-3f) return false;
+        Velocity = Vector2.Zero;
+        // Screen Y runs down, content units run up.
+        MoveContent(new Vector2(0, -dy), scale);
+        return true;
+    }
+
+    private const float FocusMargin = 8f;
+
+    internal RectF ViewRect() => Viewport != null ? Viewport.GetScreenRect() : RectTransform.ScreenRectOf(SceneObject);
 
     /// <summary>Screen rectangles of viewport and content, and pixels per unit of the content's parent.</summary>
     private bool GetRects(out RectF view, out RectF content, out Vector2 scale)

@@ -64,7 +64,7 @@ public static class CraneSignalsScene
         UiKit.Label("Hint", st, "Pick a signal to see it given. Drag the person to move them.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
             new Vector2(32, -96), new Vector2(500, 70));
 
-        var view = UiKit.Rect("SignalScroll", st, UiKit.TopLeft, new Vector2(20, -170), new Vector2(520, 826));
+        var view = UiKit.Rect("SignalScroll", st, UiKit.TopLeft, new Vector2(20, -ListTop), new Vector2(520, 826));
         var content = new SceneObject("Content", view.Transform);
         var contentRect = RectTransform.Of(content);
         contentRect.AnchorMin = UiKit.TopLeft;
@@ -81,12 +81,6 @@ public static class CraneSignalsScene
             s.Content = contentRect;
             s.Horizontal = false;
             s.ScrollSensitivity = 60f;
-        });
-        // Left alone, the list shows what else is in it; a drag, the wheel or the pointer over it stops it.
-        view.AddComponent<AutoScroll>(a =>
-        {
-            a.targetVelocity = new Vector2(0, 24f);
-            a.delayToRestart = 4f;
         });
         // In a taller window the side panel and its list run down the whole left edge.
         var sideRect = RectTransform.Of(side.SceneObject);
@@ -155,7 +149,7 @@ public static class CraneSignalsScene
     public static readonly Color ToggleOnLamp = Palette.Yellow;
     public static readonly Color ToggleOffBack = Palette.Panel;
     public static readonly Color ToggleOffLamp = Palette.Disabled;
-    private const float SideMargin = 32f, ListTop = 170f, ListBottom = 20f;
+    private const float SideMargin = 32f, ListTop = 178f, ListBottom = 20f;
     private const float ToggleWidth = 236f, ToggleHeight = 72f, ToggleGap = 12f, FoldWidth = 150f;
 
     /// <summary>
