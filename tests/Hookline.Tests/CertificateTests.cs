@@ -111,6 +111,7 @@ public class CertificateTests
     [InlineData("Jo", 1f)]
     [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", 1f)]
     [InlineData("Maximiliana Wolfeschlegelsteinhausenberg", 1.5f)]
+    [InlineData("Maximiliana Alexandrovna Worthington-Smy", 1.25f)]
     public void TheNameFitsOneLineAtAnyLengthTheFieldTakes(string name, float textScale)
     {
         var host = Open();
@@ -125,6 +126,11 @@ public class CertificateTests
             Assert.False(label.Wrap);
             Assert.True(label.PreferredWidth <= RectTransform.Of(label.SceneObject).Rect.Width, label.SceneObject.Name + " overflows at " + label.FontSize);
         }
+        // The name is written on the gold line and stays within its ends.
+        var line = RectTransform.ScreenRectOf(host.Get("NameLine"));
+        var nameLabel = RectTransform.ScreenRectOf(c.cert_NameLabel.SceneObject);
+        float drawn = c.cert_NameLabel.PreferredWidth * nameLabel.Width / RectTransform.Of(c.cert_NameLabel.SceneObject).Rect.Width;
+        Assert.True(drawn <= line.Width && MathF.Abs(nameLabel.CenterX - line.CenterX) < 1f, "name " + drawn + " wide on a line " + line.Width + " wide");
     }
 
     /// <summary>The whole certificate by keyboard: the field has the keys at once, Backspace repeats, Enter shares.</summary>

@@ -10,6 +10,7 @@ public static class CertificateScene
     public const string NotAQualificationLine = "It records a completed training course, not a qualification as a rigger or a signal person.";
 
     public const int NameCharacterLimit = 40;
+    private const float NameWidth = 880f;
 
     private static readonly Color Paper = Color.FromHex("#FBF7EC");
     private static readonly Color Gold = Color.FromHex("#C8962E");
@@ -35,15 +36,16 @@ public static class CertificateScene
         UiKit.Label("Brand", p, "HOOKLINE", 36, Gold, TextAnchor.MiddleLeft, UiKit.TopCenter, new Vector2(40, -70), new Vector2(260, 50), bold: true);
         UiKit.Label("Heading", p, "Certificate of Completion", 76, Ink, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -150), new Vector2(1300, 100), bold: true);
         UiKit.Label("Certifies", p, "This certifies that", 32, InkMuted, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -250), new Vector2(1000, 50));
-        var nameLabel = UiKit.Label("NameLabel", p, "", 76, Ink, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -320), new Vector2(1200, 100), bold: true);
-        // One line at any length the field takes: a wrapped name would run into the line beneath it.
+        var nameLabel = UiKit.Label("NameLabel", p, "", 76, Ink, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -320), new Vector2(NameWidth, 100), bold: true);
+        // One line at any length the field takes, as wide as the gold line it is written on: a wrapped name would
+        // run into the line beneath it, and a wider one would hang past the line's ends.
         nameLabel.Wrap = false;
         nameLabel.SceneObject.AddComponent<FitTextToWidth>(f =>
         {
             f.label = nameLabel;
             f.minFontSize = 12f;
         });
-        UiKit.Panel("NameLine", p, UiKit.TopCenter, new Vector2(0, -426), new Vector2(900, 4), Gold, 2).RaycastTarget = false;
+        UiKit.Panel("NameLine", p, UiKit.TopCenter, new Vector2(0, -426), new Vector2(NameWidth + 20, 4), Gold, 2).RaycastTarget = false;
         UiKit.Label("Body", p,
             "has completed the Hookline rigging course: the lift plan, the rigging gear inspection and the test lift of all five loads: a steel I-beam, a skip pan, a diesel generator set, a rooftop HVAC unit and a bundle of rebar. " + NotAQualificationLine,
             30, Ink, TextAnchor.UpperCenter, UiKit.TopCenter, new Vector2(0, -452), new Vector2(1160, 180));
