@@ -123,4 +123,27 @@ public class HubExitTests
         Assert.True(GlobalState.canInteractWith3DObjects);
         Assert.True(Shown(host, "TestLoadButton"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APiecesNameTagOpensItsPieceByClickOrByKeyboard(bool keyboard)
+    {
+        var host = OpenHub(0);
+        var piece = GameContent.Inspection(LoadIds.HVAC).inspectionObjects[2];
+        var tag = host.Get("Tag_" + piece.id);
+        host.StepUntil(() => host.Host.Events.CanClick(tag), 120, "tag clickable");
+        if (keyboard)
+        {
+            Assert.True(host.Host.Events.Focus.Focus(tag.GetComponent<Selectable>()!));
+            PressKey(host, Key.Enter);
+        }
+        else host.Click(tag);
+        var popup = host.FindComponent<InspectionHubController>()!.inspectionObjectPopup!;
+        host.StepUntil(() => popup.IsShown, 30, "popup");
+        Assert.Equal(piece.displayName, popup.title!.Text);
+        host.Step(30);
+        // With the popup up, the tags rest as the gear does.
+        Assert.False(host.Host.Events.CanClick(tag));
+    }
 }

@@ -46,6 +46,27 @@ public class TrainingRecordTests
     }
 
     [Fact]
+    public void EveryRecordsRowKeepsAGapBetweenItsMarkAndItsText()
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        TrainingRecords.Append(Sample("IBeamLoad", passed: true));
+        TrainingRecords.Append(Sample("RebarLoad", passed: false));
+        host.Start(GameScenes.Records);
+        host.Step(30);
+        host.MakeCurrent();
+        var rows = SceneObject.FindAll<ResultMark>().Select(m => m.SceneObject.Transform.Parent!.SceneObject).Where(o => o.Name == "AttemptRow").ToList();
+        Assert.Equal(2, rows.Count);
+        foreach (var row in rows)
+        {
+            var mark = RectTransform.ScreenRectOf(row.Transform.Find("ResultMark")!.SceneObject);
+            var text = RectTransform.ScreenRectOf(row.Transform.Find("Text")!.SceneObject);
+            var box = RectTransform.ScreenRectOf(row);
+            Assert.True(mark.X > box.X, "the mark sticks out of its row");
+            Assert.True(text.X - mark.XMax >= RecordsScene.RowMarkGap * (mark.Width / 44f) - 0.5f, $"mark ends at {mark.XMax}, text starts at {text.X}");
+        }
+    }
+
+    [Fact]
     public void TheRecordsScreenListsNewestFirstAndItsArrowsActOnlyWhenARowCouldTakeAClick()
     {
         var host = GameHostFactory.CreateUnstarted();

@@ -172,7 +172,7 @@ public static class LoadInspectionScene
                 b.Size = new Vector3(ColumnSpacing * 0.8f, 0.3f, GearFit * 1.05f);
             });
 
-            var (check, uncheck, edge) = NameTag(tags, piece.displayName, root.Transform);
+            var (check, uncheck, edge, tagButton) = NameTag(tags, piece.displayName, root.Transform);
             // With a mouse, the tag of the piece under the pointer lights up: this is the piece a click opens.
             root.AddComponent<HoverCue>(h =>
             {
@@ -186,6 +186,7 @@ public static class LoadInspectionScene
                 b.objectID = piece.id;
                 b.checkBoxs = new[] { check };
                 b.uncheckBoxs = new[] { uncheck };
+                b.tag = tagButton;
             });
         }
         return roots;
@@ -199,13 +200,14 @@ public static class LoadInspectionScene
     }
 
     /// <summary>A name tag held on screen just in front of a piece: a status mark (tick once judged) and the name.</summary>
-    private static (SceneObject Check, SceneObject Uncheck, SceneObject HoverEdge) NameTag(Transform tags, string name, Transform piece)
+    private static (SceneObject Check, SceneObject Uncheck, SceneObject HoverEdge, Button Button) NameTag(Transform tags, string name, Transform piece)
     {
         var tag = UiKit.Panel("Tag_" + piece.Name, tags, UiKit.TopCenter, Vector2.Zero, new Vector2(TagWidth, TagHeight), Palette.Panel with { A = 0.9f }, 14f);
         var obj = tag.SceneObject;
         var rect = RectTransform.Of(obj);
         rect.Pivot = new Vector2(0.5f, 1f);
-        obj.AddComponent<UiGroup>(g => g.BlocksRaycasts = false);
+        // The tag names its piece, so a click on it opens that piece as a click on the piece does.
+        var button = obj.AddComponent<Button>(b => b.TargetGraphic = tag);
         obj.AddComponent<FollowWorldPoint>(f =>
         {
             f.target = piece;
@@ -226,7 +228,7 @@ public static class LoadInspectionScene
             i.RaycastTarget = false;
         }).SceneObject;
         edge.SetActive(false);
-        return (check.SceneObject, uncheck.SceneObject, edge);
+        return (check.SceneObject, uncheck.SceneObject, edge, button);
     }
 
     private static Template ChecklistItem() => new("ChecklistItem", parent =>

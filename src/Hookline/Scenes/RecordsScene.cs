@@ -116,6 +116,10 @@ public static class RecordsScene
         rect.OffsetMax = offsetMax;
     }
 
+    private const float RowMarkLeft = 20f;
+    private const float RowMarkSize = 44f;
+    internal const float RowMarkGap = 18f;
+
     private static Template RowTemplate() => new("AttemptRow", parent =>
     {
         var obj = new SceneObject("AttemptRow", parent);
@@ -129,12 +133,12 @@ public static class RecordsScene
         });
         obj.AddComponent<Button>(b => b.TargetGraphic = image);
         obj.AddComponent<PlayButtonSound>().Setup();
-        // Whether the test lift went up clean, as a mark that reads without colour too; the text starts right of it.
-        ResultMark.OnPicture(UiKit.Picture("ResultMark", obj.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.MiddleLeft, new Vector2(38, 0), new Vector2(44, 44)), right: true)
+        // Whether the test lift went up clean, as a mark that reads without colour too; the text starts a clear gap right of it.
+        ResultMark.OnPicture(UiKit.Picture("ResultMark", obj.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.MiddleLeft, new Vector2(RowMarkLeft, 0), new Vector2(RowMarkSize, RowMarkSize)), right: true)
             .picture!.RaycastTarget = false;
         var text = UiKit.FillLabel("Text", obj.Transform, "", 26, Palette.Text, TextAnchor.MiddleLeft, 18);
         text.RaycastTarget = false;
-        RectTransform.Of(text.SceneObject).OffsetMin = new Vector2(78, 18);
+        RectTransform.Of(text.SceneObject).OffsetMin = new Vector2(RowMarkLeft + RowMarkSize + RowMarkGap, 18);
         obj.AddComponent<GrowToText>(g =>
         {
             g.label = text;

@@ -13,6 +13,8 @@ public sealed class InspectObjectButton : Component, IColliderPointerHandler
     public SceneObject[] checkBoxs = Array.Empty<SceneObject>();
     public SceneObject[] uncheckBoxs = Array.Empty<SceneObject>();
     public InspectionHubController.InspectionObjectInteraction? onInteract;
+    /// <summary>The piece's name tag; a click on it (or Enter on it) opens the piece as a tap on the piece does.</summary>
+    public Button? tag;
     private Vector2 tapPosStart;
     private Vector2 tapPosEnd;
 
@@ -22,6 +24,16 @@ public sealed class InspectObjectButton : Component, IColliderPointerHandler
         for (int i = 0; i < checkBoxs.Length; i++) checkBoxs[i]?.SetActive(judged);
         for (int i = 0; i < uncheckBoxs.Length; i++) uncheckBoxs[i]?.SetActive(!judged);
     }
+
+    protected override void Start() => tag?.OnClick.Add(Tap);
+
+    // The tag takes clicks and focus only while the gear itself can be tapped, not under the popup or the intro.
+    protected override void Update()
+    {
+        if (tag != null) tag.Interactable = GlobalState.canInteractWith3DObjects;
+    }
+
+    public void Tap() => onInteract?.Invoke(this);
 
     public void OnColliderPointerDown()
     {
