@@ -81,8 +81,6 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
     private readonly GlyphFallback _extra;
     private readonly TrueTypeAdvances? _regularAdvances;
     private readonly TrueTypeAdvances? _boldAdvances;
-    // Whole-pixel advances per size and weight: a few floats per glyph, kept for every size ever asked.
-    private readonly Dictionary<int, float[]> _advances = new();
 
     /// <summary>Whether a TrueType font was read; without one, text uses Raylib's own font, which needs the window.</summary>
     public bool HasTrueType => _regular != null;
@@ -114,13 +112,14 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
 
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var table = AdvancesAt(fontSize, bold);
+        var table = AdvancesOf(bold);
         if (table != null)
         {
             int at = Pixels(fontSize);
+            float unitScale = table.Scale(at);
             float width = 0;
             foreach (Rune r in text.EnumerateRunes())
-                width += InBase(r.Value) ? table[_glyphIndex[r.Value]] : ExtraAdvance(r.Value, bold, at);
+                width += InBase(r.Value) ? table.Advance(_glyphIndex[r.Value], unitScale) : ExtraAdvance(r.Value, bold, at);
             return width;
         }
         var font = Get(fontSize, bold, out float scale, out float spacing).Font;
@@ -160,21 +159,13 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
     }
 
     /// <summary>The advances measuring uses at that size, or null without font tables.</summary>
-    internal float[]? MeasuredAdvancesForTest(float fontSize, bool bold) => AdvancesAt(fontSize, bold);
+    internal float[]? MeasuredAdvancesForTest(float fontSize, bool bold) => AdvancesOf(bold)?.At(Pixels(fontSize));
 
-    /// <summary>The pen advances at that size from the font's tables, or null when they could not be read.</summary>
-    private float[]? AdvancesAt(float fontSize, bool bold)
+    /// <summary>The pen advances of that weight from the font's tables, or null when they could not be read.</summary>
+    private TrueTypeAdvances? AdvancesOf(bool bold)
     {
-        var source = bold && _bold != null ? _boldAdvances : _regularAdvances;
-        if (source == null || _regular == null) return null;
-        int px = Pixels(fontSize);
-        int key = px * 2 + (bold && _bold != null ? 1 : 0);
-        if (!_advances.TryGetValue(key, out var table))
-        {
-            table = source.At(px);
-            _advances[key] = table;
-        }
-        return table;
+        if (_regular == null) return null;
+        return bold && _bold != null ? _boldAdvances : _regularAdvances;
     }
 
     private float ExtraAdvance(int codepoint, bool bold, int px) =>
@@ -195,9 +186,10 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
         var face = Get(fontSize, bold, out float scale, out float spacing, drawing: true);
         Upload(face);
         // The pen moves as measuring said, so a line fills exactly the width it was laid out to.
-        var table = face.Fallback ? null : AdvancesAt(fontSize, bold);
+        var table = face.Fallback ? null : AdvancesOf(bold);
         var font = face.Font;
         int px = Pixels(fontSize);
+        float unitScale = table?.Scale(px) ?? 0f;
         // A borrowed atlas is drawn scaled to the size asked for; the pen still moves by that size's own advances.
         float size = px;
         float pen = MathF.Round(x);
@@ -221,7 +213,7 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
                 Recorder?.Glyph(IsTrueType(font) ? font.BaseSize * 2 + (bold && _bold != null ? 1 : 0) : FrameTape.DefaultFont, cp, pen, top, size, color);
                 Raylib.DrawTextCodepoint(font, cp, new Vector2(pen, top), size, color);
             }
-            pen += table != null ? table[Index(font, cp)] : Advance(font, cp) * scale + spacing;
+            pen += table != null ? table.Advance(Index(font, cp), unitScale) : Advance(font, cp) * scale + spacing;
         }
     }
 

@@ -39,12 +39,20 @@ internal sealed class TrueTypeAdvances
         return new TrueTypeAdvances(units, ascent - descent);
     }
 
-    /// <summary>Whole-pixel advances at that pixel height, truncated as the rasteriser truncates them.</summary>
+    /// <summary>The factor from font units to pixels at that pixel height, for <see cref="Advance"/>.</summary>
+    public float Scale(int pixels) => pixels / (float)_height;
+
+    /// <summary>The whole-pixel advance of the glyph at that index, truncated as the rasteriser truncates it.</summary>
+    // Worked out per glyph rather than kept as a table per size: text that fits itself to its box measures a new
+    // size every frame it tweens, and a table for each would be garbage the frame it was made.
+    public float Advance(int index, float scale) => (int)(_units[index] * scale);
+
+    /// <summary>Every advance at that pixel height, for checking them against the rasteriser.</summary>
     public float[] At(int pixels)
     {
-        float scale = pixels / (float)_height;
+        float scale = Scale(pixels);
         var advances = new float[_units.Length];
-        for (int i = 0; i < advances.Length; i++) advances[i] = (int)(_units[i] * scale);
+        for (int i = 0; i < advances.Length; i++) advances[i] = Advance(i, scale);
         return advances;
     }
 }

@@ -22,6 +22,27 @@ public sealed class FontBudgetTests
         Assert.Equal(0, fonts.AtlasBytes);
     }
 
+    [Fact]
+    public void Measuring_a_size_for_the_first_time_allocates_nothing()
+    {
+        using var fonts = new FontCache(_ => { });
+        if (!fonts.HasTrueType) return;
+        fonts.MeasureWidth("warm", 12f);
+        fonts.Bold.MeasureWidth("warm", 12f);
+
+        // A title tweening in, or a label fitting itself, meets a new size every frame: that must not cost the frame garbage.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float total = 0;
+        for (float size = 13; size <= 200; size += 1f)
+        {
+            total += fonts.MeasureWidth("Rooftop HVAC unit", size);
+            total += fonts.Bold.MeasureWidth("Rooftop HVAC unit", size);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(total > 0);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(9, false)]
     [InlineData(16, false)]
