@@ -1,4 +1,5 @@
 using Hookline.Platform;
+using static Hookline.Tests.Trainee;
 
 namespace Hookline.Tests;
 
@@ -85,5 +86,29 @@ public sealed class SaveNoticeTests : IDisposable
         host.StepSeconds(1f);
         Assert.Equal("Another Hookline window is using this data folder.", NoticeText(host));
         Assert.NotNull(host.Find("SettingsNotice"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheStartUpNoticeTakesEnterFirstAndStaysOffTheNextScreen(bool pressEnter)
+    {
+        File.WriteAllText(Path.Combine(_folder, SettingsStore.FileName), "{ \"IBeamLoad\": 1, broken");
+        var host = Start(GameScenes.MainMenu);
+        WaitForScene(host, GameScenes.MainMenu);
+        Assert.Contains("could not be read", NoticeText(host));
+        host.StepUntil(() => host.Host.Events.Focus.Focused?.SceneObject.Name == "SettingsNoticeOk", 120, "focus on OK");
+        if (pressEnter)
+        {
+            // Enter answers the notice; it does not start the lift behind it.
+            PressKey(host, Key.Enter, 30);
+            Assert.Null(host.Find("SettingsNotice"));
+            Assert.Equal(GameScenes.MainMenu, SceneManager.ActiveScene.Name);
+            return;
+        }
+        ClickWhenReady(host, "PlayButton");
+        WaitForScene(host, LoadQuizScene.Name);
+        host.Step(5);
+        Assert.Null(host.Find("SettingsNotice"));
     }
 }

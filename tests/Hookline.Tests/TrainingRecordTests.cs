@@ -100,6 +100,59 @@ public class TrainingRecordTests
         host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.MainMenu, 240, "back to the menu");
     }
 
+    /// <summary>At the largest text size the rows and the record are drawn at that size, and a long record scrolls.</summary>
+    [Fact]
+    public void WithLargeTextTheRecordKeepsItsSizeAndScrolls()
+    {
+        float before = UiLayout.TextScale;
+        try
+        {
+            var host = GameHostFactory.CreateUnstarted(new PlatformBackends { Seed = 7, Screen = new FixedScreen(960, 540) });
+            UiLayout.TextScale = 1.5f;
+            var record = Sample("IBeamLoad", passed: false);
+            for (int i = 0; i < 20; i++) record.Gear.Add(new GearRecord { Id = "Shackle" + i, Name = "Shackle " + i, Opened = true, Verdict = "good" });
+            TrainingRecords.Append(record);
+            host.Start(GameScenes.Records);
+            host.Step(3);
+            var view = RectTransform.ScreenRectOf(host.Get("DetailScroll"));
+            Assert.Equal(view.Y, RectTransform.ScreenRectOf(host.Get("DetailPage")).Y, 1);
+            // Left alone, a record longer than its panel reads on by itself after a wait.
+            host.StepSeconds(9f);
+            Assert.True(RectTransform.ScreenRectOf(host.Get("DetailPage")).Y < view.Y - 20f, "the record moved on by itself");
+            var row = host.Get("AttemptRow").GetComponentInChildren<TextLabel>()!;
+            var detail = host.Get("Detail").GetComponent<TextLabel>()!;
+            foreach (var label in new[] { row, detail })
+            {
+                var r = RectTransform.Of(label.SceneObject).Rect;
+                Assert.Equal(label.ScaledFontSize, label.FittedFontSize(r.Width, r.Height));
+            }
+            var page = RectTransform.ScreenRectOf(host.Get("DetailPage"));
+            Assert.True(page.Height > view.Height, "a record this long overruns its panel: " + page.Height + " in " + view.Height);
+
+            // Keys scroll it and hold it still while the trainee reads.
+            host.PressKey(Key.PageDown);
+            host.Step(3);
+            float down = RectTransform.ScreenRectOf(host.Get("DetailPage")).Y;
+            Assert.True(down < page.Y - 1f, "Page Down scrolled the record");
+            host.StepSeconds(2f);
+            Assert.Equal(down, RectTransform.ScreenRectOf(host.Get("DetailPage")).Y, 1);
+            for (int i = 0; i < 10; i++)
+            {
+                host.PressKey(Key.PageDown);
+                host.Step(2);
+            }
+            // At the end the last line sits inside the panel, clear of its bottom edge.
+            Assert.Equal(view.YMax, RectTransform.ScreenRectOf(host.Get("DetailPage")).YMax, 1);
+            host.PressKey(Key.PageUp);
+            host.Step(3);
+            Assert.True(RectTransform.ScreenRectOf(host.Get("DetailPage")).YMax > view.YMax + 1f, "Page Up scrolled back");
+        }
+        finally
+        {
+            UiLayout.TextScale = before;
+        }
+    }
+
     [Theory]
     [InlineData(LiftStates.Success, "success", "clean lift")]
     [InlineData(LiftStates.FailTop, "failTop", "rig fell from the hook")]

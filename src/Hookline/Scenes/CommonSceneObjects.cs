@@ -48,6 +48,7 @@ public static class CommonSceneObjects
         {
             n.panel = panel.SceneObject;
             n.text = text;
+            n.okButton = ok;
         });
         ok.OnClick.Add(notice.Dismiss);
     }

@@ -58,8 +58,33 @@ public static class RecordsScene
 
         var detailPanel = UiKit.Panel("DetailPanel", t, UiKit.TopLeft, Vector2.Zero, Vector2.Zero, Palette.Panel, 22f);
         Stretch(RectTransform.Of(detailPanel.SceneObject), new Vector2(ListShare, 0), new Vector2(1, 1), new Vector2(Margin / 2, FooterHeight), new Vector2(-Margin, -HeaderHeight - 20));
-        var detail = UiKit.FillLabel("Detail", detailPanel.SceneObject.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, 30);
-        detail.SceneObject.AddComponent<FitTextToBox>(f => f.label = detail);
+        // The record keeps the chosen text size; a long one scrolls (wheel, drag, Page Up and Page Down, or by itself).
+        var detailView = UiKit.Fill("DetailScroll", detailPanel.SceneObject.Transform, 8);
+        var page = new SceneObject("DetailPage", detailView.Transform);
+        var pageRect = RectTransform.Of(page);
+        pageRect.AnchorMin = UiKit.TopLeft;
+        pageRect.AnchorMax = UiKit.TopRight;
+        pageRect.Pivot = UiKit.TopCenter;
+        pageRect.SizeDelta = Vector2.Zero;
+        var detail = UiKit.FillLabel("Detail", page.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, 22);
+        page.AddComponent<GrowToText>(g =>
+        {
+            g.label = detail;
+            g.padding = 44f;
+        });
+        var detailScroll = detailView.AddComponent<ScrollRect>(s =>
+        {
+            s.Content = pageRect;
+            s.Horizontal = false;
+            s.ScrollSensitivity = 60f;
+        });
+        // A record longer than its panel reads on by itself after a wait; the pointer over it, a drag, the wheel or a
+        // key holds it, and text that fits never moves.
+        detailView.AddComponent<AutoScroll>(a =>
+        {
+            a.targetVelocity = new Vector2(0, 30f);
+            a.delayToRestart = 4f;
+        });
 
         var csv = UiKit.Button("ExportCsvButton", t, "Export for a spreadsheet (C)", UiKit.BottomLeft, new Vector2(Margin, 22), new Vector2(560, 80), Palette.Card, Palette.Text, null, 28);
         var xapi = UiKit.Button("ExportXapiButton", t, "Export as xAPI statements (X)", UiKit.BottomLeft, new Vector2(Margin + 580, 22), new Vector2(600, 80), Palette.Card, Palette.Text, null, 28);
@@ -72,6 +97,7 @@ public static class RecordsScene
             r.rowTemplate = RowTemplate();
             r.scroll = scroll;
             r.detail = detail;
+            r.detailScroll = detailScroll;
             r.status = status;
             r.summary = summary;
         });
@@ -113,6 +139,12 @@ public static class RecordsScene
         var text = UiKit.FillLabel("Text", obj.Transform, "", 26, Palette.Text, TextAnchor.MiddleLeft, 18);
         text.RaycastTarget = false;
         RectTransform.Of(text.SceneObject).OffsetMin = new Vector2(RowMarkLeft + RowMarkSize + RowMarkGap, 18);
+        obj.AddComponent<GrowToText>(g =>
+        {
+            g.label = text;
+            g.padding = 36f;
+            g.minHeight = 96f;
+        });
         return obj;
     });
 }

@@ -12,6 +12,7 @@ public sealed class RecordsScreen : Component
     public Template? rowTemplate;
     public ScrollRect? scroll;
     public TextLabel? detail;
+    public ScrollRect? detailScroll;
     public TextLabel? status;
     public TextLabel? summary;
     public Color rowColor = Palette.Card;
@@ -57,11 +58,25 @@ public sealed class RecordsScreen : Component
 
     protected override void Update()
     {
+        ScrollDetailOnKeys();
         if (_records.Count == 0) return;
         int step = Input.GetKeyDown(Key.Down) ? 1 : Input.GetKeyDown(Key.Up) ? -1 : 0;
         // The arrows pick a row as a click would, so they act only while a row could take a click (no cover, no overlay).
         if (step == 0 || !AnyRowClickable()) return;
         Select(Math.Clamp(_selected + step, 0, _records.Count - 1));
+    }
+
+    /// <summary>Page Up and Page Down move the record a page at a time, while a click could reach it.</summary>
+    private void ScrollDetailOnKeys()
+    {
+        if (detailScroll == null || detailScroll.Content == null || Host.Events.InputBlocked) return;
+        int step = Input.GetKeyDown(Key.PageDown) ? 1 : Input.GetKeyDown(Key.PageUp) ? -1 : 0;
+        if (step == 0 || !AnyRowClickable() && _rows.Count > 0) return;
+        float page = RectTransform.Of(detailScroll.SceneObject).Rect.Height * 0.8f;
+        detailScroll.StopMovement();
+        detailScroll.GetComponent<AutoScroll>()?.PauseOnDrag();
+        // Content units run up: a page down moves the page up.
+        detailScroll.Content.AnchoredPosition += new Vector2(0, step * page);
     }
 
     /// <summary>Rows follow the list's width, which follows the window.</summary>

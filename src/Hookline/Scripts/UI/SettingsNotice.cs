@@ -14,6 +14,8 @@ public sealed class SettingsNotice : Component
     /// <summary>The banner that is shown and hidden; this component sits on an always-active parent.</summary>
     public SceneObject? panel;
     public TextLabel? text;
+    /// <summary>The OK button; the start-up notice puts the focus on it, so Enter reads as "seen" before it starts anything.</summary>
+    public Button? okButton;
     /// <summary>How long the all-clear stays up, in real seconds.</summary>
     public float recoveredSeconds = 6f;
 
@@ -21,13 +23,21 @@ public sealed class SettingsNotice : Component
     private int _seenVersion;
     private bool _showingSaveProblem;
     private float _hideAt = float.PositiveInfinity;
+    private bool _wantFocus;
+    private bool _showingStartup;
+    private Scene? _startupScene;
 
     protected override void Awake()
     {
         var store = GameHost.Current.Settings;
         _seenVersion = store.SaveProblemVersion;
         if (store.SaveProblem != null) ShowSaveProblem(store.SaveProblem);
-        else if (store.StartupProblem != null) Show(store.StartupProblem, float.PositiveInfinity);
+        else if (store.StartupProblem != null)
+        {
+            Show(store.StartupProblem, float.PositiveInfinity);
+            _showingStartup = true;
+            _wantFocus = okButton != null;
+        }
         else Hide();
     }
 
@@ -42,12 +52,25 @@ public sealed class SettingsNotice : Component
             else ShowAllClear();
         }
         if (Time.UnscaledNow >= _hideAt) Hide();
+
+        if (_showingStartup && IsShowing)
+        {
+            // The start-up notice has been read on the screen it opened over; it does not follow the trainee into a
+            // lift, where it would lie over the answers.
+            var scene = SceneManager.ActiveScene;
+            if (_startupScene == null) _startupScene = scene;
+            else if (!ReferenceEquals(scene, _startupScene)) Dismiss();
+        }
+        // It waits under the opening fade; the focus moves onto OK as soon as a click could reach it.
+        if (_wantFocus && (!IsShowing || okButton == null || Host.Events.Focus.Focus(okButton))) _wantFocus = false;
     }
 
     /// <summary>The OK button: hides the banner until something new happens.</summary>
     public void Dismiss()
     {
         if (!_showingSaveProblem) _startupDismissed = true;
+        _showingStartup = false;
+        _wantFocus = false;
         Hide();
     }
 
@@ -57,12 +80,14 @@ public sealed class SettingsNotice : Component
     private void ShowSaveProblem(string problem)
     {
         _showingSaveProblem = true;
+        _showingStartup = false;
         Show(problem, float.PositiveInfinity);
     }
 
     private void ShowAllClear()
     {
         _showingSaveProblem = false;
+        _showingStartup = false;
         Show(SavingWorksAgain, Time.UnscaledNow + recoveredSeconds);
     }
 
