@@ -165,4 +165,32 @@ public class MainMenuTests
         Assert.Equal("GeneratorLoad", GlobalState.currentActiveLoadID);
         host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.Quiz, 120);
     }
+
+    /// <summary>On a done card the practise button takes the hint's place, so the two never lie over each other.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void ADoneCardShowsItsPractiseButtonInPlaceOfTheHint(float textScale)
+    {
+        var host = Menu(LoadIds.IBeam);
+        float before = UiLayout.TextScale;
+        try
+        {
+            UiLayout.TextScale = textScale;
+            WindowShapeTests.Resize(host, 960, 540);
+            host.Step(3);
+            var done = host.Get(LoadIds.IBeam).Transform;
+            var open = host.Get(LoadIds.SkipPan).Transform;
+            Assert.False(done.Find("Hint")!.SceneObject.ActiveInHierarchy);
+            Assert.True(open.Find("Hint")!.SceneObject.ActiveInHierarchy);
+            var button = RectTransform.ScreenRectOf(done.Find("Checkmark/PracticeButton")!.SceneObject);
+            var name = RectTransform.ScreenRectOf(done.Find("Name")!.SceneObject);
+            // Screen rectangles run downwards: the button must start below the name's last line.
+            Assert.True(button.Y >= name.YMax - 0.5f, "button " + button.Y + ".." + button.YMax + " over the name down to " + name.YMax);
+        }
+        finally
+        {
+            UiLayout.TextScale = before;
+        }
+    }
 }

@@ -65,8 +65,10 @@ public static class MainMenuScene
             var check = UiKit.Fill("Checkmark", ct);
             ResultMark.OnPicture(UiKit.Picture("Tick", check.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.TopRight, new Vector2(18, 18), new Vector2(72, 72)), right: true);
             string loadId = id;
-            UiKit.Button("PracticeButton", check.Transform, "Practise again", UiKit.BottomCenter, new Vector2(0, 14), new Vector2(270, 60), Palette.Yellow, Palette.TextDark,
+            UiKit.Button("PracticeButton", check.Transform, "Practise again", UiKit.BottomCenter, new Vector2(0, 10), new Vector2(270, 60), Palette.Yellow, Palette.TextDark,
                 () => controller!.PracticeLoad(loadId), 26);
+            // The practise button takes the hint's place on a done card; at larger text the hint is wider than the button and would peek out round it.
+            check.AddComponent<HideWhileActive>(h => h.other = hintLabel.SceneObject);
             check.SetActive(false);
             card.OnClick.Add(() =>
             {
