@@ -128,4 +128,16 @@ public class HonestResultTests
         Assert.False(host.Host.Settings.HasKey(LoadIds.HVAC + LoadIds.SafeOnlySuffix));
         Assert.False(host.Get(LoadIds.HVAC).GetComponent<Button>()!.Interactable);
     }
+
+    /// <summary>A result panel opens with the focus on its way on, so Enter answers it without a Tab past the settings gear.</summary>
+    [Theory]
+    [InlineData(false, "PassPanel", "ReturnButton")]
+    [InlineData(true, "FailPanel", "FailRetryButton")]
+    public void AResultPanelOpensWithTheFocusOnItsWayOn(bool failing, string panel, string button)
+    {
+        var host = failing ? OpenLift(true, false, false, Failure("Pad cut through", 1, "Softeners")) : OpenLift(true);
+        PlayLift(host, panel);
+        var wanted = host.Get(panel).Transform.Find(button)!.SceneObject;
+        host.StepUntil(() => host.Host.Events.Focus.Focused?.SceneObject == wanted, 120, button + " focused");
+    }
 }
