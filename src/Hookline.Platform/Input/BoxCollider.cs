@@ -11,8 +11,12 @@ public sealed class BoxCollider : Collider
     protected override bool RaycastLocal(Vector3 origin, Vector3 direction, out float t)
     {
         var half = Vector3.Abs(Size) * 0.5f;
-        var min = Center - half;
-        var max = Center + half;
+        return RayHitsBox(origin, direction, Center - half, Center + half, out t);
+    }
+
+    /// <summary>Slab test of a ray against an axis-aligned box; <paramref name="t"/> is where it enters, 0 when it starts inside.</summary>
+    public static bool RayHitsBox(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max, out float t)
+    {
         float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
         t = 0;
         for (int axis = 0; axis < 3; axis++)

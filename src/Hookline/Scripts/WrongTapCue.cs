@@ -71,22 +71,7 @@ public sealed class WrongTapCue : Component
         var origin = Vector3.Transform(ray.Origin, toLocal);
         var dir = Vector3.TransformNormal(ray.Direction, toLocal);
         var half = Vector3.Abs(size) * 0.5f;
-        float tMin = 0f, tMax = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = origin[axis], d = dir[axis], lo = center[axis] - half[axis], hi = center[axis] + half[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            float t0 = (lo - o) / d, t1 = (hi - o) / d;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            tMin = MathF.Max(tMin, t0);
-            tMax = MathF.Min(tMax, t1);
-            if (tMin > tMax) return false;
-        }
-        return true;
+        return BoxCollider.RayHitsBox(origin, dir, center - half, center + half, out _);
     }
 
     private void Show()
