@@ -220,6 +220,7 @@ public static class Program
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnQuitSignal);
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnQuitSignal);
         var savedPrefs = window.Prefs();
+        int built = host.World.CreatedCount;
         while (!Raylib.WindowShouldClose() && !s_quitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -238,6 +239,11 @@ public static class Program
                 if (errors <= FullErrorReports || errors % 600 == 0) host.Log.Exception(ex, "Frame " + (frames + 1) + " (error " + errors + ")");
             }
             long stepTicks = Stopwatch.GetTimestamp() - stepStart;
+            if (host.World.CreatedCount != built)
+            {
+                built = host.World.CreatedCount;
+                stats.SceneBuilt();
+            }
             renderer.Present();
             stats.EndFrame(stepTicks, renderer.RenderTicks, renderer.PresentTicks, counted: renderer.Recorder == null);
             trim.EndFrame();
@@ -280,7 +286,7 @@ public static class Program
         {
             string steady = stats.SettledFrames > 0
                 ? string.Create(CultureInfo.InvariantCulture,
-                    $", {stats.AllocatedPerFrame:0} bytes allocated per steady frame ({stats.SettledFrames} frames at least {FrameStats.DefaultSettleFrames} after a scene load)")
+                    $", {stats.AllocatedPerFrame:0} bytes allocated per steady frame ({stats.QuietFrames} frames at least {FrameStats.DefaultSettleFrames} after the scene last loaded or built objects)")
                 : "";
             host.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Frames: {frames}, mean frame {seconds * 1000.0 / (frames - 1):0.00} ms, slowest {slowest * 1000.0:0.0} ms, errors {errors}{steady}"));
@@ -312,6 +318,7 @@ public static class Program
                 "render_ms=" + stats.MeanRenderMs.ToString("0.000", inv),
                 "present_ms=" + stats.MeanPresentMs.ToString("0.000", inv),
                 "alloc_bytes=" + stats.AllocatedPerFrame.ToString("0.0", inv),
+                "alloc_frames=" + stats.QuietFrames.ToString(inv),
                 "peak_rss_kb=" + PeakRssKb().ToString(inv),
                 "draws=" + renderer.MeshDraws.ToString(inv),
                 "calls=" + (tape?.OpCount ?? 0).ToString(inv),
@@ -340,8 +347,8 @@ public static class Program
 
     private static WindowPrefs SaveWindowPrefsIfChanged(GameHost host, RaylibWindow window, string dataFolder, WindowPrefs saved)
     {
+        if (window.Matches(saved)) return saved;
         var now = window.Prefs();
-        if (now.Width == saved.Width && now.Height == saved.Height && now.Fullscreen == saved.Fullscreen) return saved;
         try
         {
             now.Save(dataFolder);
