@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hookline.Platform;
 
 namespace Hookline.Tests;
@@ -205,6 +206,12 @@ public class SignalTests
             float main = ModelKit.FindDeep(t, "MainSheave")!.Position.Y - ModelKit.FindDeep(t, "MainBlock")!.Position.Y;
             float whip = ModelKit.FindDeep(t, "WhipSheave")!.Position.Y - ModelKit.FindDeep(t, "WhipBlock")!.Position.Y;
             closest = MathF.Min(closest, MathF.Min(main, whip));
+            // The line leaves its sheave's rim, not the middle of the head.
+            var rope = ModelKit.FindDeep(t, "MainRope")!;
+            var half = Vector3.Transform(new Vector3(0, rope.LocalScale.Y * 0.5f, 0), rope.Rotation);
+            var top = half.Y > 0 ? rope.Position + half : rope.Position - half;
+            float fromAxle = Vector3.Distance(top, ModelKit.FindDeep(t, "MainSheave")!.Position);
+            Assert.True(fromAxle > 0.3f && fromAxle < 0.38f, $"{signal}: the main line starts {fromAxle:0.00} m from its sheave's axle");
         }
         Assert.True(closest > 1.2f, $"{signal}: a block comes within {closest:0.00} m of its sheave");
     }
