@@ -333,8 +333,15 @@ public static class LoadTestScene
         var rigRest = saddle - hookPoint;
         rig.Transform.LocalPosition = rigRest;
 
-        // Where the shadow map is off, soft patches under the load, the wheels and the mats keep them on the ground.
-        ContactShadow.Under(body.Transform, lift.Transform, 0f, 0.6f, "TagLine");
+        // Where the shadow map is off, soft patches under the load, the wheels and the mats keep them on the ground; the
+        // load's follows it up, round and down in the hook.
+        ContactShadow.Follow(body.Transform, lift.Transform, 0f, 0.6f, ContactShadow.Lift, ContactShadow.MinWidth, "TagLine");
+        for (int i = 0; i < yard.Transform.ChildCount; i++)
+        {
+            var part = yard.Transform.GetChild(i);
+            if (part.Name.StartsWith("Cribbing", StringComparison.Ordinal) || part.Name.StartsWith("Dunnage", StringComparison.Ordinal))
+                ContactShadow.Under(part, lift.Transform, 0f, 0.45f);
+        }
         for (int i = 0; i < carrier.ChildCount; i++)
         {
             var part = carrier.GetChild(i);
