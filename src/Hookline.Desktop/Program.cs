@@ -133,9 +133,13 @@ public static class Program
         var fonts = boot.Fonts;
         var audio = boot.Audio!;
         var input = boot.Input!;
-        var shadows = ShadowMap.DetailFor(options.Graphics ?? GraphicsChoice.Stored(dataFolder), window.Renderer);
-        var renderer = new RaylibRenderer(fonts, Log, shadows);
-        Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant() + (shadows == ShadowDetail.Off ? ", lighting per vertex" : ", lighting per pixel"));
+        var quality = options.Graphics ?? GraphicsChoice.Stored(dataFolder);
+        var shadows = ShadowMap.DetailFor(quality, window.Renderer);
+        var renderer = new RaylibRenderer(fonts, Log, shadows, GraphicsChoice.SceneScaleFor(quality, window.Renderer));
+        Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant() + (shadows == ShadowDetail.Off ? ", lighting per vertex" : ", lighting per pixel")
+            + ", 3D at " + (renderer.SceneScale * 100f).ToString("0", CultureInfo.InvariantCulture) + " % of the window's resolution");
+        Hookline.GameSettings.GraphicsInUse = GraphicsChoice.Describe(renderer.SceneScale, window.Multisampled, shadows != ShadowDetail.Off,
+            GraphicsChoice.IsSoftware(window.Renderer));
         boot.Renderer.Target = renderer;
         if (boot.Host == null)
         {
