@@ -109,8 +109,9 @@ public static class LoadTestScene
         var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
         failBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         var failRetry = UiKit.Button("FailRetryButton", fail.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
-        // A keyboard trainee answers a result panel with Enter: after a clean lift the way on is the menu, after a failed one another go.
-        pass.AddComponent<DialogFocus>(f =>
+        // A keyboard trainee answers a result panel with Enter: after a clean lift the way on is the menu, after a failed one
+        // another go (the controller turns the pass panel to its retry when a safe lift does not count yet).
+        var passFocus = pass.AddComponent<DialogFocus>(f =>
         {
             f.tween = passTween;
             f.defaultButton = passBack;
@@ -139,6 +140,7 @@ public static class LoadTestScene
             c.otherFailuresLabel = others;
             c.failStatusLabel = failStatus;
             c.passRetryButton = passRetry.SceneObject;
+            c.passFocus = passFocus;
         });
         passRetry.OnClick.Add(controller.TryAgain);
         failRetry.OnClick.Add(controller.TryAgain);

@@ -24,6 +24,8 @@ public sealed class TestLoadController : Component
     public TextLabel? failStatusLabel;
     /// <summary>Shown on the pass panel only when the lift does not count as done, so the trainee can go again.</summary>
     public SceneObject? passRetryButton;
+    /// <summary>The pass panel's keyboard focus, turned to its retry when the panel says to try again.</summary>
+    public DialogFocus? passFocus;
     private bool _leaving;
     private bool _lifted;
 
@@ -90,7 +92,13 @@ public sealed class TestLoadController : Component
             _storedAsDone = true;
         }
         if (quizPassed) ShowPassText(DoneTitle, DoneBody, Palette.Success, retry: false);
-        else ShowPassText(NotDoneTitle, NotDoneBody, Palette.Yellow, retry: true);
+        else
+        {
+            ShowPassText(NotDoneTitle, NotDoneBody, Palette.Yellow, retry: true);
+            // The panel says "try it again", so that is what Enter does.
+            var retry = passRetryButton?.GetComponent<Button>();
+            if (passFocus != null && retry != null) passFocus.defaultButton = retry;
+        }
     }
 
     private void ShowPassText(string title, string body, Color color, bool retry)
