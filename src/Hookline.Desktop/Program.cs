@@ -128,7 +128,13 @@ public static class Program
     {
         var pending = new List<string>(early);
         pending.AddRange(boot.Lines);
-        void Log(string line) => pending.Add(line);
+        // Kept until the game's log exists, then written there: the renderer reports on later frames too.
+        GameHost? logTo = null;
+        void Log(string line)
+        {
+            if (logTo != null) logTo.Log.Info(line);
+            else pending.Add(line);
+        }
         WindowIcon.Apply(Log);
         var fonts = boot.Fonts;
         var audio = boot.Audio!;
@@ -153,6 +159,7 @@ public static class Program
         }
         var host = boot.Host;
         foreach (var line in pending) host.Log.Info(line);
+        logTo = host;
         host.Window.IsFullScreen = window.IsFullscreen;
         // The sinks get every line kept so far, the settings store's start-up lines included.
         host.Log.AddSink(consoleSink);

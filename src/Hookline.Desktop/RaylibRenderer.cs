@@ -55,6 +55,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 _shadows = null;
             }
         }
+        _lit.Prepare(shadows: _shadows != null);
     }
 
     public int MeshesCached => _gpu.MeshCount;
