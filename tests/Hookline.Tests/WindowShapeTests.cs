@@ -15,7 +15,7 @@ public class WindowShapeTests
 
     public static TheoryData<string> Screens()
     {
-        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:end", "Quiz:retry", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals", "Records",
+        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:right", "Quiz:end", "Quiz:retry", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals", "Records",
             "Settings:" + GameScenes.MainMenu, "Settings:" + GameScenes.Quiz, "Settings:" + GameScenes.Inspection, "Settings:" + GameScenes.Test };
         foreach (var id in LoadIds.All)
         {
@@ -202,6 +202,15 @@ public class WindowShapeTests
             ClickWhenReady(host, host.Get("AnswerBubble" + wrong));
             host.Step(60);
             yield return (host, "quiz explanation", null);
+            yield break;
+        }
+        if (phase == "right")
+        {
+            // A right answer's explanation, with the key questions' "Show the list" up beside the board.
+            ClickWhenReady(host, host.Get("AnswerBubble" + question.questionData.FindIndex(o => o.isCorrect)));
+            host.StepUntil(() => Alpha(host, "ProgressButton") >= 1f, 300, "list button");
+            host.Step(20);
+            yield return (host, "quiz right", null);
             yield break;
         }
         for (int n = 0; n < load.questions.Count; n++)
