@@ -272,6 +272,9 @@ public class WindowShapeTests
                 var piece = GameContent.Inspection(load).inspectionObjects[0];
                 GlobalState.loadWillFail = true;
                 GlobalState.inspectionFailures.Add(new InspectionFailureData { priority = 1, title = "Wire rope sling: broken wires", description = "Ten broken wires in one lay: out of service.", iconName = piece.iconName, topFail = true });
+                // Two more misses, so the panel also lists the others under the worst one.
+                GlobalState.inspectionFailures.Add(new InspectionFailureData { priority = 2, title = "Shackle: bent pin", description = "A bent pin does not seat: out of service.", iconName = piece.iconName, topFail = false });
+                GlobalState.inspectionFailures.Add(new InspectionFailureData { priority = 3, title = "Softeners: pad cut through", description = "A cut pad no longer protects the sling.", iconName = piece.iconName, topFail = false });
             }
         });
         host.StepUntil(() => host.Find("TestButton") != null && LayoutCheck.LiveControls(host).Exists(s => s.SceneObject.Name == "TestButton"), 300, "test button");
