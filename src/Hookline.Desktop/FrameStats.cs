@@ -24,6 +24,8 @@ internal sealed class FrameStats
     }
 
     public long SettledFrames { get; private set; }
+    /// <summary>Steady frames drawn under a window-wide cover: a bench that times them is timing a black screen.</summary>
+    public long CoveredFrames { get; private set; }
     public long AllocatedBytes { get; private set; }
     public double FrameSeconds { get; private set; }
     public double EngineSeconds { get; private set; }
@@ -39,17 +41,26 @@ internal sealed class FrameStats
     /// <summary>A scene was loaded during the current frame: its next frames are start-up, not steady state.</summary>
     public void SceneLoaded() => _settledFrom = _frame + _settle;
 
+    /// <summary>Forgets the figures so far and counts from the next frame on, settled or not: the bench chose the moment.</summary>
+    public void Restart()
+    {
+        _settledFrom = _frame + 1;
+        SettledFrames = CoveredFrames = AllocatedBytes = 0;
+        FrameSeconds = EngineSeconds = RenderSeconds = PresentSeconds = 0;
+    }
+
     /// <summary>
     /// Closes the frame: the step (rendering included), the rendering and the present, in stopwatch ticks. A frame
     /// that is not <paramref name="counted"/> (one being recorded, say) is left out of every figure.
     /// </summary>
-    public void EndFrame(long stepTicks, long renderTicks, long presentTicks, bool counted = true)
+    public void EndFrame(long stepTicks, long renderTicks, long presentTicks, bool counted = true, bool covered = false)
     {
         long stamp = Stopwatch.GetTimestamp();
         long alloc = GC.GetAllocatedBytesForCurrentThread();
         if (counted && _frame >= _settledFrom && _lastStamp != 0)
         {
             SettledFrames++;
+            if (covered) CoveredFrames++;
             AllocatedBytes += alloc - _lastAlloc;
             FrameSeconds += Seconds(stamp - _lastStamp);
             EngineSeconds += Seconds(stepTicks - renderTicks);

@@ -23,7 +23,8 @@ public sealed class LaunchOptions
         "  --format csv|xapi    the export's format (default: from PATH's ending, .json is xapi, else csv)\n" +
         "  --write-icon PATH    write the game's icon as a 256-pixel PNG and exit (for packaging)\n" +
         "  --graphics Q         edge smoothing: auto (off on software GL), high (4x multisampling) or low (none)\n" +
-        "  --bench DIR          write frame figures and a tape of the last frame into DIR (for the frame bench)\n";
+        "  --bench DIR          write frame figures and a tape of the last frame into DIR (for the frame bench)\n" +
+        "  --bench-on-signal    with --bench and --frames: the figures and the N frames start when SIGUSR1 comes\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -41,6 +42,8 @@ public sealed class LaunchOptions
     public string? ExportFormat { get; private set; }
     public string? WriteIcon { get; private set; }
     public string? Bench { get; private set; }
+    /// <summary>The bench's own moment: the steady figures and the frame count start at its signal, not at the start.</summary>
+    public bool BenchOnSignal { get; private set; }
     /// <summary>The graphics quality asked for on the command line, or null to use the stored setting.</summary>
     public GraphicsQuality? Graphics { get; private set; }
 
@@ -122,6 +125,9 @@ public sealed class LaunchOptions
                     o.Bench = Value(args, ref i, name, inline, ref error);
                     if (o.Bench is { Length: 0 }) error = "--bench needs a folder";
                     break;
+                case "--bench-on-signal":
+                    o.BenchOnSignal = true;
+                    break;
                 case "--width":
                     o.Width = Int(args, ref i, name, inline, 320, 16384, ref error);
                     break;
@@ -139,6 +145,16 @@ public sealed class LaunchOptions
                     break;
             }
             if (error != null) return null;
+        }
+        if (o.BenchOnSignal && (o.Bench == null || o.Frames == null))
+        {
+            error = "--bench-on-signal goes with --bench and --frames";
+            return null;
+        }
+        if (o.BenchOnSignal && !OperatingSystem.IsLinux())
+        {
+            error = "--bench-on-signal works on Linux only";
+            return null;
         }
         if (o.ExportFormat != null && o.ExportRecords == null)
         {

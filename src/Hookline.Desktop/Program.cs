@@ -207,7 +207,8 @@ public static class Program
         double last = clock.Elapsed.TotalSeconds;
         double started = 0, slowest = 0;
         double firstFrameUnixMs = 0;
-        int? lastFrame = options.LastFrame;
+        // Timed from the bench's signal, the run goes on until it comes and then for --frames more.
+        int? lastFrame = options.BenchOnSignal ? null : options.LastFrame;
         // Steady figures leave out the frames that follow each scene load, so a scene's build is not averaged in.
         var stats = new FrameStats();
         var trim = new MemoryTrim(renderer, fonts, host.Log.Info);
@@ -219,12 +220,20 @@ public static class Program
         // A terminal's Ctrl+C or a session's SIGTERM ends the loop like closing the window, so everything is saved.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnQuitSignal);
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnQuitSignal);
+        using var benchMark = options.BenchOnSignal
+            ? System.Runtime.InteropServices.PosixSignalRegistration.Create((System.Runtime.InteropServices.PosixSignal)BenchSignal, OnBenchSignal)
+            : null;
         var savedPrefs = window.Prefs();
         while (!Raylib.WindowShouldClose() && !s_quitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = frames == 0 ? 1.0 / 60.0 : now - last;
             last = now;
+            if (s_benchMarked && lastFrame == null)
+            {
+                stats.Restart();
+                lastFrame = (int)Math.Min(int.MaxValue, frames + options.Frames!.Value);
+            }
             // The bench replays the last frame in a bare Raylib program: record its calls.
             if (options.Bench != null && lastFrame.HasValue && frames == lastFrame.Value - 1) renderer.Recorder = new FrameTapeRecorder();
             long stepStart = Stopwatch.GetTimestamp();
@@ -239,7 +248,7 @@ public static class Program
             }
             long stepTicks = Stopwatch.GetTimestamp() - stepStart;
             renderer.Present();
-            stats.EndFrame(stepTicks, renderer.RenderTicks, renderer.PresentTicks, counted: renderer.Recorder == null);
+            stats.EndFrame(stepTicks, renderer.RenderTicks, renderer.PresentTicks, counted: renderer.Recorder == null, covered: renderer.Covered);
             trim.EndFrame();
             frames++;
             if (frames == 1)
@@ -314,6 +323,7 @@ public static class Program
                 "alloc_bytes=" + stats.AllocatedPerFrame.ToString("0.0", inv),
                 "peak_rss_kb=" + PeakRssKb().ToString(inv),
                 "draws=" + renderer.MeshDraws.ToString(inv),
+                "covered_frames=" + stats.CoveredFrames.ToString(inv),
                 "calls=" + (tape?.OpCount ?? 0).ToString(inv),
             };
             File.WriteAllLines(Path.Combine(folder, "game.txt"), lines);
@@ -325,6 +335,16 @@ public static class Program
     }
 
     private static volatile bool s_quitRequested;
+    private static volatile bool s_benchMarked;
+
+    /// <summary>SIGUSR1 on Linux: the bench's "time from here".</summary>
+    private const int BenchSignal = 10;
+
+    private static void OnBenchSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        s_benchMarked = true;
+    }
 
     private static void WriteBoth(ConsoleLogSink console, FileLogSink file, LogLevel level, string line)
     {

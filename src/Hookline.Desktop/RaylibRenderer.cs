@@ -59,6 +59,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Mesh draws issued by the last rendered frame.</summary>
     public int MeshDraws { get; private set; }
 
+    /// <summary>The last rendered frame hid its 3D views under a window-wide opaque fill (a fade, a title card).</summary>
+    public bool Covered { get; private set; }
+
     /// <summary>CPU time of the last <see cref="Render"/> and <see cref="Present"/>, in stopwatch ticks.</summary>
     public long RenderTicks { get; private set; }
     public long PresentTicks { get; private set; }
@@ -95,15 +98,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // A panel that hides the whole window (a fade at full black, the quiz's title card) hides the 3D views and the
         // UI under it: a software rasteriser would shade every one of those pixels for nothing.
         int firstUi = 0;
+        bool covered = false;
         for (int i = ui.Count - 1; i >= 0; i--)
         {
             if (!CoversWindow(ui[i], frame.Width, frame.Height)) continue;
             firstUi = i;
+            covered = true;
             break;
         }
+        Covered = covered && cameras.Count > 0;
         for (int i = 0; i < cameras.Count; i++)
         {
-            if (firstUi == 0) DrawPass(cameras[i], frame.Width, frame.Height);
+            if (!covered) DrawPass(cameras[i], frame.Width, frame.Height);
             else KeepResident(cameras[i]);
         }
 

@@ -29,18 +29,49 @@ public sealed class BenchWindowTests : IDisposable
 
         Assert.True(game.HasLine("Graphics: renderer ") && game.HasLine("quality low: no multisampling"), game.Output);
         Assert.True(File.Exists(Path.Combine(_dataDir, GraphicsChoice.RendererFileName)));
-        var figures = new Dictionary<string, double>();
-        foreach (string line in File.ReadAllLines(Path.Combine(bench, "game.txt")))
-        {
-            var kv = line.Split('=');
-            figures[kv[0]] = double.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture);
-        }
+        var figures = ReadFigures(Path.Combine(bench, "game.txt"));
         // The steady figures leave out the recorded last frame and the frames right after the scene load.
         Assert.InRange(figures["frames"], 1, 140 - 120);
         Assert.True(figures["draws"] > 0 && figures["calls"] > figures["draws"], string.Join(", ", figures));
         Assert.True(figures["peak_rss_kb"] > 0 && figures["first_frame_unix_ms"] > 0);
         using var tape = new BinaryReader(File.OpenRead(Path.Combine(bench, "frame.tape")));
         Assert.Equal(FrameTape.Magic, tape.ReadString());
+    }
+
+    [DisplayFact]
+    public void On_signal_the_bench_times_from_its_own_moment_and_counts_frames_under_a_title_card()
+    {
+        string bench = Path.Combine(_dataDir, "bench");
+        using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", "LoadQuiz", "--width", "960", "--height", "540",
+            "--frames", "30", "--graphics", "low", "--bench", bench, "--bench-on-signal");
+        game.WaitForLine("First frame after");
+        // Without the signal it keeps going; the quiz's title card stays up for seconds after its first frame.
+        Thread.Sleep(500);
+        Assert.False(game.HasExited, game.Output);
+        XDo.Run(_display.Name, "kill", "-USR1", game.Id.ToString());
+        Assert.True(game.WaitForExit() == 0, game.Output);
+
+        var figures = ReadFigures(Path.Combine(bench, "game.txt"));
+        // The frames after the signal, less the recorded last one; all of them under the black title card.
+        Assert.InRange(figures["frames"], 25, 30);
+        Assert.Equal(figures["frames"], figures["covered_frames"]);
+    }
+
+    [Theory]
+    [InlineData("--bench-on-signal", "--frames", "30")]
+    [InlineData("--bench-on-signal", "--bench", "dir")]
+    public void Timing_from_the_signal_needs_the_bench_and_a_frame_count(params string[] args) =>
+        Assert.Null(LaunchOptions.TryParse(args, out _));
+
+    private static Dictionary<string, double> ReadFigures(string path)
+    {
+        var figures = new Dictionary<string, double>();
+        foreach (string line in File.ReadAllLines(path))
+        {
+            var kv = line.Split('=');
+            figures[kv[0]] = double.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return figures;
     }
 
     [DisplayFact]

@@ -47,6 +47,8 @@ public sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
+    public bool HasExited => _process.HasExited;
+
     /// <summary>A hard kill, as a crash or a power cut would end it: no shutdown code runs.</summary>
     public void Kill()
     {

@@ -18,6 +18,7 @@ public class InspectionObjectTests
         public TweenPosition CameraTween = null!;
         public Animator Animator = null!;
         public TextLabel NameLabel = null!;
+        public TextLabel Hint = null!;
 
         public InspectionIssue? Shown => Cut.SceneObject.ActiveSelf ? Cut : Missing.SceneObject.ActiveSelf ? Missing : null;
         public string State(string suffix = "") => GlobalState.queryInspectionDict("sling" + suffix);
@@ -48,6 +49,7 @@ public class InspectionObjectTests
         var popup = popupObj.AddComponent<IssuePopupWindow>(p => p.title = g.PopupTitle);
         g.Done = new SceneObject("Done").AddComponent<Button>();
         g.NameLabel = new SceneObject("ObjectNameLabel").AddComponent<TextLabel>();
+        g.Hint = new SceneObject("Hint").AddComponent<TextLabel>(t => t.Text = "Tap a defect or press Looks good.");
         g.CameraTween = new SceneObject("CameraRig").AddComponent<TweenPosition>(t => { t.Duration = 0.3f; t.To = new Vector3(0, 0, -2); t.Enabled = false; });
 
         var root = new SceneObject("sling");
@@ -69,6 +71,7 @@ public class InspectionObjectTests
             o.cameraTween = g.CameraTween;
             o.baseModel = g.Model;
             o.doneButton = g.Done;
+            o.hintLabel = g.Hint;
         });
     }
 
@@ -167,6 +170,41 @@ public class InspectionObjectTests
         Assert.True(g.Piece.IsGood);
         g.Piece.LooksGoodButton_OnTap();
         Assert.Equal(("good", "", ""), (g.State(), g.State("_missedIssue"), g.State("_missedDetail")));
+    }
+
+    /// <summary>
+    /// After a replacement the hint says the new piece still needs its verdict, and stepping out before giving it
+    /// brings the trainee back to that sound piece, not to a fresh draw that could carry a new defect.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f)] // left once the new piece is up
+    [InlineData(0.9f)] // left while the old one is still being thrown away
+    public void AReplacedPieceSaysItStillNeedsLooksGoodAndStaysReplacedOverAVisitToTheHub(float leaveAfter)
+    {
+        var g = Open(0f);
+        StepUntilReady(g);
+        Tap(g.Shown!);
+        Tap(g.Shown!);
+        g.Piece.OnIssueIdentified();
+        if (leaveAfter < 0.5f)
+        {
+            g.Host.StepSeconds(1f);
+            StepUntilReady(g);
+            Assert.Equal(InspectionObject.ReplacedHint, g.Hint.Text);
+        }
+        else g.Host.StepSeconds(0.5f);
+        g.Piece.BackToHub();
+        Assert.Equal("", g.State());
+        Assert.Equal("", g.State("_missedIssue"));
+        var state = new Dictionary<string, string>(GlobalState.inspectionStepStateDict);
+
+        // Back again, with a draw that would put a defect on a fresh piece.
+        g = Open(0f, () => { foreach (var (k, v) in state) GlobalState.inspectionStepStateDict[k] = v; });
+        StepUntilReady(g);
+        Assert.Null(g.Shown);
+        Assert.Equal(InspectionObject.ReplacedHint, g.Hint.Text);
+        g.Piece.LooksGoodButton_OnTap();
+        Assert.Equal("good", g.State());
     }
 
     [Fact]

@@ -175,23 +175,56 @@ public class ModelTests
         Assert.Contains("Crowbar", Assert.Throws<ArgumentException>(() => GearModels.Build("Crowbar", null)).Message);
     }
 
-    [Fact]
-    public void CraneHoistRopeFollowsTheHookBlockAsItMoves()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(6f)]
+    public void CraneSheaveSitsInTheBoomHeadAndBothFallsHangPlumbFromItToTheBlockAsItMoves(float extraReach)
     {
         var host = NewHost();
-        var crane = CraneModel.Build(null).Transform;
+        var (angle, length) = CraneModel.BoomFor(CraneModel.BoomTipPosition.X + extraReach);
+        var crane = CraneModel.Build(null, angle, length).Transform;
         var block = crane.Find("HookBlock")!;
-        var rope = crane.Find("HoistRopeNorth")!;
+        var live = crane.Find("LiveFall")!;
+        var dead = crane.Find("DeadFall")!;
         // Thinner than a pixel from the test lift's camera: it must keep a least width on screen.
-        Assert.True(rope.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MinPixelWidth >= 1f);
+        Assert.True(live.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MinPixelWidth >= 1f);
         var tip = ModelKit.FindDeep(crane, "BoomTip")!.Position;
-        Assert.InRange(MathF.Atan2(tip.Y - CraneModel.BoomPivot.Y, tip.X - CraneModel.BoomPivot.X) * MathUtil.Rad2Deg, 59f, 61f);
-        host.Step();
-        block.LocalPosition = block.LocalPosition with { Y = 3f };
-        host.Step();
-        float bottom = rope.LocalPosition.Y - rope.LocalScale.Y * 0.5f;
-        Assert.InRange(bottom, 3f + 0.6f, 3f + 0.7f);
-        Assert.InRange(rope.LocalPosition.Y + rope.LocalScale.Y * 0.5f, tip.Y - 0.05f, tip.Y + 0.05f);
+        Assert.InRange(tip.Y, CraneModel.BoomTipPosition.Y - 0.01f, CraneModel.BoomTipPosition.Y + 0.01f);
+        // The sheave turns on the tip between the head's cheeks, and the cheeks are carried on the boom's last section.
+        var sheave = ModelKit.FindDeep(crane, "Sheave")!;
+        Assert.True(Vector3.Distance(sheave.Position, tip) < 1e-3f, $"the sheave is at {sheave.Position}, the boom tip at {tip}");
+        var (nMin, nMax) = InspectionSceneTests.DrawnBounds(ModelKit.FindDeep(crane, "HeadCheekNorth")!);
+        var (sMin, sMax) = InspectionSceneTests.DrawnBounds(ModelKit.FindDeep(crane, "HeadCheekSouth")!);
+        var (wMin, wMax) = InspectionSceneTests.DrawnBounds(sheave);
+        Assert.True(nMax.Z <= wMin.Z + 0.001f && wMax.Z <= sMin.Z + 0.001f, "the sheave is not between the cheeks");
+        Assert.True(tip.X > nMin.X && tip.X < nMax.X && tip.Y > nMin.Y && tip.Y < nMax.Y, "the sheave's axle is not in the cheeks");
+        var (bMin, bMax) = InspectionSceneTests.DrawnBounds(ModelKit.FindDeep(crane, "Section2")!);
+        Assert.True(bMax.X > nMin.X && bMax.Y > nMin.Y, "the head is not on the last boom section");
+        var pin = ModelKit.FindDeep(crane, "DeadEndPin")!.Position;
+        for (int y = 6; y >= 3; y -= 3)
+        {
+            block.LocalPosition = block.LocalPosition with { Y = y };
+            host.Step();
+            var (liveTop, liveBottom) = Ends(live);
+            var (deadTop, deadBottom) = Ends(dead);
+            // The live part leaves the sheave's front rim, the dead end comes down from its pin; a sheave's width apart.
+            Assert.True(Vector3.Distance(liveTop, tip + new Vector3(CraneModel.SheaveRadius, 0, 0)) < 0.01f, $"the live fall starts at {liveTop}");
+            Assert.True(Vector3.Distance(deadTop, pin) < CraneModel.SheaveRadius * 0.5f, $"the dead fall starts at {deadTop}, its pin is at {pin}");
+            foreach (var (top, bottom) in new[] { (liveTop, liveBottom), (deadTop, deadBottom) })
+            {
+                Assert.InRange(bottom.X - top.X, -0.01f, 0.01f);
+                Assert.InRange(bottom.Y, y + 0.6f, y + 0.7f);
+            }
+            Assert.InRange(liveBottom.X - deadBottom.X, CraneModel.SheaveRadius * 1.9f, CraneModel.SheaveRadius * 2.1f);
+        }
+    }
+
+    private static (Vector3 Top, Vector3 Bottom) Ends(Transform rope)
+    {
+        var half = Vector3.Transform(new Vector3(0, rope.LocalScale.Y * 0.5f, 0), rope.LocalRotation);
+        var a = rope.LocalPosition + half;
+        var b = rope.LocalPosition - half;
+        return a.Y > b.Y ? (a, b) : (b, a);
     }
 
     [Fact]

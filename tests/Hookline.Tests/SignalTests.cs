@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hookline.Platform;
+using static Hookline.Tests.Trainee;
 
 namespace Hookline.Tests;
 
@@ -187,6 +189,76 @@ public class SignalTests
         }
     }
 
+    /// <summary>
+    /// Page Down and Page Up move the focus a page of signals at a time, Home and End to the ends, with the focused
+    /// row always in view; the wheel still scrolls, and with the settings over the list the keys leave it alone.
+    /// </summary>
+    [Fact]
+    public void PageKeysMoveTheFocusAPageAtATimeAndTheViewFollows()
+    {
+        GameStatics.Reset();
+        var host = GameHostFactory.Create(scene: CraneSignalsScene.Name, backends: new PlatformBackends { Screen = new FixedScreen(960, 540) });
+        WaitForScene(host, CraneSignalsScene.Name);
+        var rows = host.FindComponent<ButtonListControl>()!.buttonListButtons;
+        var view = RectTransform.ScreenRectOf(host.Get("SignalScroll"));
+        var focus = host.Host.Events.Focus;
+        int Focused() => rows.FindIndex(r => focus.Visible && focus.Focused?.SceneObject == r.SceneObject);
+        bool InView(int i)
+        {
+            var r = RectTransform.ScreenRectOf(rows[i].SceneObject);
+            return r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f;
+        }
+        int perPage = Enumerable.Range(0, rows.Count).Count(InView);
+        Assert.InRange(perPage, 3, rows.Count - 3);
+
+        // The first Page Down goes to the last row in view, without scrolling.
+        PressKey(host, Key.PageDown);
+        Assert.Equal(perPage - 1, Focused());
+        Assert.True(InView(0), "the list scrolled on the first Page Down");
+        var visited = new List<int> { Focused() };
+        for (int i = 0; i < rows.Count && Focused() < rows.Count - 1; i++)
+        {
+            PressKey(host, Key.PageDown);
+            int at = Focused();
+            Assert.InRange(at - visited[^1], 2, perPage);
+            Assert.True(InView(at), rows[at].action!.Text + " focused out of view");
+            visited.Add(at);
+        }
+        Assert.Equal(rows.Count - 1, Focused());
+        PressKey(host, Key.PageDown);
+        Assert.Equal(rows.Count - 1, Focused());
+
+        PressKey(host, Key.Home);
+        Assert.Equal(0, Focused());
+        Assert.True(InView(0));
+        PressKey(host, Key.End);
+        Assert.Equal(rows.Count - 1, Focused());
+        Assert.True(InView(rows.Count - 1));
+        // Page Up goes to the first row in view, then a page back each time.
+        PressKey(host, Key.PageUp);
+        int top = Focused();
+        Assert.True(InView(top) && top > 0 && !InView(top - 1), "Page Up went to " + top + ", not the first row in view");
+        PressKey(host, Key.PageUp);
+        Assert.InRange(top - Focused(), 2, perPage);
+        Assert.True(InView(Focused()));
+
+        // The wheel scrolls as before.
+        host.MoveTo(new Vector2(view.CenterX, view.CenterY));
+        float y = RectTransform.ScreenRectOf(rows[0].SceneObject).Y;
+        host.Wheel(-3f);
+        host.Step(2);
+        Assert.NotEqual(y, RectTransform.ScreenRectOf(rows[0].SceneObject).Y);
+
+        // Under the settings overlay the list takes no keys.
+        ClickWhenReady(host, "SettingsButton");
+        host.Step(40);
+        Assert.True(SettingsMenu.instance!.IsOpen);
+        y = RectTransform.ScreenRectOf(rows[0].SceneObject).Y;
+        foreach (var key in new[] { Key.Home, Key.End, Key.PageDown, Key.PageUp }) PressKey(host, key);
+        Assert.Equal(-1, Focused());
+        Assert.Equal(y, RectTransform.ScreenRectOf(rows[0].SceneObject).Y, 2);
+    }
+
     [Theory]
     [InlineData("Hoist")]
     [InlineData("Use Main Hoist")]
@@ -205,6 +277,12 @@ public class SignalTests
             float main = ModelKit.FindDeep(t, "MainSheave")!.Position.Y - ModelKit.FindDeep(t, "MainBlock")!.Position.Y;
             float whip = ModelKit.FindDeep(t, "WhipSheave")!.Position.Y - ModelKit.FindDeep(t, "WhipBlock")!.Position.Y;
             closest = MathF.Min(closest, MathF.Min(main, whip));
+            // The line leaves its sheave's rim, not the middle of the head.
+            var rope = ModelKit.FindDeep(t, "MainRope")!;
+            var half = Vector3.Transform(new Vector3(0, rope.LocalScale.Y * 0.5f, 0), rope.Rotation);
+            var top = half.Y > 0 ? rope.Position + half : rope.Position - half;
+            float fromAxle = Vector3.Distance(top, ModelKit.FindDeep(t, "MainSheave")!.Position);
+            Assert.True(fromAxle > 0.3f && fromAxle < 0.38f, $"{signal}: the main line starts {fromAxle:0.00} m from its sheave's axle");
         }
         Assert.True(closest > 1.2f, $"{signal}: a block comes within {closest:0.00} m of its sheave");
     }

@@ -58,10 +58,13 @@ public sealed class FocusNavigator
         Visible = false;
     }
 
-    /// <summary>Moves the focus to the control (shown), when a click could reach it.</summary>
+    /// <summary>
+    /// Moves the focus to the control (shown), when a click could reach it now or after its list scrolls to it, as
+    /// Tab could (the list then brings it into view).
+    /// </summary>
     public bool Focus(Selectable control)
     {
-        if (!_host.Events.CanClick(control)) return false;
+        if (!_host.Events.CanClick(control) && !_host.Events.CanScrollTo(control)) return false;
         SetFocus(control);
         return true;
     }

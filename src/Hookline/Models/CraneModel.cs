@@ -84,48 +84,109 @@ public static class CraneModel
         ModelKit.Box("Winch", u, new Vector3(0.7f, 0.7f, 1.2f), ModelPalette.DarkSteel, new Vector3(-2.2f, 1.8f, 0));
         ModelKit.Cylinder("Drum", u, 0.3f, 1.0f, ModelPalette.WireRope, new Vector3(-2.2f, 2.2f, 0), new Vector3(90, 0, 0), 16);
 
-        // Telescopic boom: three nested sections from the pivot, a lift cylinder under it, sheaves at the head.
+        // Telescopic boom: three nested sections from the pivot, a lift cylinder under it, the sheave in the head.
         var boom = ModelKit.Node("Boom", t, BoomPivot, new Vector3(0, 0, boomAngle - 90f));
         var b = boom.Transform;
-        // Sections sized for the standard boom; a longer reach telescopes them out in proportion.
+        // Sections sized for the standard boom; a longer reach telescopes them out in proportion. The last one runs on
+        // into the head, so the head is carried by the boom and not hung beside it.
         float stretch = boomLength / BoomLength;
-        float[] len = { 6.5f * stretch, 5.0f * stretch, 4.0f * stretch };
         float[] h = { 0.8f, 0.65f, 0.52f };
         float start = -0.3f;
         for (int i = 0; i < 3; i++)
         {
-            ModelKit.Box("Section" + i, b, new Vector3(h[i], len[i], h[i] * 0.8f), i == 0 ? yellow : ModelPalette.Of("#E8AE05"), new Vector3(0, start + len[i] * 0.5f, 0));
-            start += len[i] - 1.0f * stretch;
+            float len = i < 2 ? (i == 0 ? 6.5f : 5.0f) * stretch : boomLength - HeadDepth - start;
+            ModelKit.Box("Section" + i, b, new Vector3(h[i], len, h[i] * 0.8f), i == 0 ? yellow : ModelPalette.Of("#E8AE05"), new Vector3(0, start + len * 0.5f, 0));
+            start += len - 1.0f * stretch;
         }
-        ModelKit.Box("BoomHead", b, new Vector3(0.7f, 0.6f, 0.5f), yellow, new Vector3(0, boomLength - 0.1f, 0));
-        ModelKit.Cylinder("Sheave", b, 0.32f, 0.3f, ModelPalette.DarkSteel, new Vector3(0.25f, boomLength, 0), new Vector3(90, 0, 0), 16);
+        BoomHead(b, boomLength, boomAngle, h[2] * 0.8f, yellow);
         ModelKit.Box("BoomDecal", b, new Vector3(0.02f, 1.2f, 0.3f), ModelPalette.Soot, new Vector3(0.41f, 2.5f, 0));
-        var tip = ModelKit.Node("BoomTip", b, new Vector3(0.0f, boomLength, 0));
+        ModelKit.Node("BoomTip", b, new Vector3(0.0f, boomLength, 0));
         var lift = ModelKit.Rod("LiftCylinder", t, new Vector3(1.0f, 2.2f, 0), TipOf(boomAngle, 4.5f)
             + new Vector3(0.35f, -0.2f, 0), 0.18f, ModelPalette.Galvanised, 12);
         _ = lift;
 
-        // The hook block hangs under the tip; the animator moves it and the falls follow.
+        // The hook block hangs under the head sheave; the animator moves it and the two parts of line follow.
         var tipPos = TipOf(boomAngle, boomLength);
         var blockNode = ModelKit.Node("HookBlock", t, new Vector3(tipPos.X, 6f, 0));
         var block = ModelKit.Node("Block", blockNode.Transform, new Vector3(0, 0.0f, 0));
-        RiggingKit.HookBlock(block.Transform, new Vector3(0.55f, 0.8f, 0.35f), ModelPalette.HookYellow);
+        RiggingKit.HookBlock(block.Transform, BlockSize, ModelPalette.HookYellow);
         var hook = ModelKit.Node("Hook", blockNode.Transform, new Vector3(0, -0.28f, 0));
         RiggingKit.CraneHook(hook.Transform, 1.6f, ModelPalette.HookYellow);
         ModelKit.Node("HookSaddle", blockNode.Transform, new Vector3(0, -0.28f, 0));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var anchorTop = ModelKit.Node(side < 0 ? "FallTopNorth" : "FallTopSouth", tip.Transform, new Vector3(0, 0, side * 0.08f));
-            var anchorBottom = ModelKit.Node(side < 0 ? "FallBottomNorth" : "FallBottomSouth", blockNode.Transform, new Vector3(0, 0.64f, side * 0.08f));
-            var rope = ModelKit.Shape(side < 0 ? "HoistRopeNorth" : "HoistRopeSouth", t, Primitives.Cylinder(0.5f, 1f, 8), ModelPalette.Rope(ModelPalette.WireRope));
-            var between = rope.AddComponent<RopeBetween>(r =>
-            {
-                r.from = anchorTop.Transform;
-                r.to = anchorBottom.Transform;
-                r.diameter = 0.022f;
-            });
-            between.Stretch();
-        }
+        Reeving(t, blockNode.Transform, boomAngle, tipPos);
         return root;
+    }
+
+    /// <summary>How deep the head is along the boom from the sheave's axle back to where the last section runs into it.</summary>
+    private const float HeadDepth = 0.42f;
+    /// <summary>Where the rope's centre runs round a sheave: the head's and the block's are the same, so both parts of line hang plumb.</summary>
+    public const float SheaveRadius = 0.28f;
+    private const float RopeDiameter = 0.022f;
+    private static readonly Vector3 BlockSize = new(0.55f, 0.8f, 0.35f);
+    /// <summary>How far under the sheave's axle the dead end of the rope is pinned in the head, on the crane's side.</summary>
+    private const float DeadEndDrop = 0.25f;
+
+    /// <summary>
+    /// The head: two cheek plates either side of the sheave, the axle through them and the dead-end pin below it. The
+    /// sheave's rim stands proud of the cheeks' end, so the rope is seen running over it and leaving it.
+    /// </summary>
+    private static void BoomHead(Transform b, float boomLength, float boomAngle, float width, Material paint)
+    {
+        // A shade wider and deeper than the last section they are welded onto, so no face of theirs lies in its faces.
+        const float Cheek = 0.05f, CheekEnd = 0.1f, CheekDepth = 0.54f;
+        float gap = width * 0.5f - Cheek * 0.5f + 0.006f;
+        float length = HeadDepth + 0.02f + CheekEnd;
+        for (int side = -1; side <= 1; side += 2)
+            ModelKit.Box(side < 0 ? "HeadCheekNorth" : "HeadCheekSouth", b, new Vector3(CheekDepth, length, Cheek), paint,
+                new Vector3(0, boomLength + CheekEnd - length * 0.5f, side * gap));
+        float sheaveR = SheaveRadius - RopeDiameter * 0.5f;
+        ModelKit.Cylinder("Sheave", b, sheaveR, gap * 2f - Cheek - 0.02f, ModelPalette.DarkSteel, new Vector3(0, boomLength, 0), new Vector3(90, 0, 0), 20);
+        ModelKit.Cylinder("SheaveHub", b, 0.07f, gap * 2f + Cheek + 0.02f, ModelPalette.Galvanised, new Vector3(0, boomLength, 0), new Vector3(90, 0, 0), 12);
+        // The dead-end pin sits straight above the block's far side: the crane-space offset turned into the boom's axes.
+        float a = boomAngle * MathUtil.Deg2Rad;
+        var dead = DeadEndOffset;
+        var inBoom = new Vector3(dead.X * MathF.Sin(a) - dead.Y * MathF.Cos(a), dead.X * MathF.Cos(a) + dead.Y * MathF.Sin(a), 0);
+        ModelKit.Cylinder("DeadEndPin", b, 0.04f, gap * 2f + Cheek, ModelPalette.Galvanised, new Vector3(inBoom.X, boomLength + inBoom.Y, 0), new Vector3(90, 0, 0), 10);
+    }
+
+    /// <summary>Where the rope's dead end is pinned, from the sheave's axle in the crane's space: on the crane's side, under the sheave.</summary>
+    private static Vector3 DeadEndOffset => new(-SheaveRadius, -DeadEndDrop, 0);
+
+    /// <summary>
+    /// Two parts of line: from the winch drum up over the head sheave, down its front to the block's sheave, round it and
+    /// back up to the dead-end pin in the head. Both falls hang plumb a sheave's width apart, so they read as two lines.
+    /// </summary>
+    private static void Reeving(Transform t, Transform block, float boomAngle, Vector3 sheave)
+    {
+        var rope = ModelPalette.Rope(ModelPalette.WireRope);
+        float a = boomAngle * MathUtil.Deg2Rad;
+        // Over the sheave's top from where the lead line meets it (square to the boom) round to its front.
+        var lead = sheave + new Vector3(-MathF.Sin(a), MathF.Cos(a), 0) * SheaveRadius;
+        // Off the top of the winch drum on the superstructure.
+        var drum = new Vector3(-2.2f, 1.65f + 2.2f + 0.3f, 0);
+        ModelKit.Rod("LeadLine", t, drum, lead, RopeDiameter * 0.5f, rope, 8);
+        string key = "SheaveWrap " + boomAngle.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        var wrap = ModelMeshes.Get(key, () => ModelMeshes.Tube("SheaveWrap", ModelMeshes.Arc(sheave, SheaveRadius, boomAngle + 90f, 0f, 10),
+            new[] { RopeDiameter * 0.5f }, 8));
+        ModelKit.Shape("SheaveWrap", t, wrap, rope);
+        var deadEnd = sheave + DeadEndOffset;
+        Fall("LiveFall", t, ModelKit.Node("LiveFallTop", t, sheave + new Vector3(SheaveRadius, 0, 0)).Transform,
+            ModelKit.Node("LiveFallBottom", block, new Vector3(SheaveRadius, BlockSheaveHeight, 0)).Transform, rope);
+        Fall("DeadFall", t, ModelKit.Node("DeadFallTop", t, deadEnd).Transform,
+            ModelKit.Node("DeadFallBottom", block, new Vector3(-SheaveRadius, BlockSheaveHeight, 0)).Transform, rope);
+    }
+
+    /// <summary>Height of the block's sheave axle above the block's bottom, where both falls run onto it.</summary>
+    private static float BlockSheaveHeight => BlockSize.Y * 0.8f;
+
+    private static void Fall(string name, Transform t, Transform top, Transform bottom, Material rope)
+    {
+        var fall = ModelKit.Shape(name, t, Primitives.Cylinder(0.5f, 1f, 8), rope);
+        fall.AddComponent<RopeBetween>(r =>
+        {
+            r.from = top;
+            r.to = bottom;
+            r.diameter = RopeDiameter;
+        }).Stretch();
     }
 }

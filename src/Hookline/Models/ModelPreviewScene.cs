@@ -14,7 +14,23 @@ public static class ModelPreviewScene
         foreach (var kind in GearModels.Kinds)
             list.Add(Prefix + kind, _ => Show(t => GearModels.Build(kind, t), new Vector3(0.4f, 0.9f, 1.6f), new Vector3(0, 0.5f, 0), lift: 0.5f));
         list.Add(Prefix + "Crane", _ => Show(CraneModel.Build, new Vector3(14f, 9f, 22f), new Vector3(2f, 6f, 0)));
+        // The boom head close up: sheave, falls and block.
+        var tip = CraneModel.BoomTipPosition;
+        list.Add(Prefix + "CraneHead", _ => Show(CraneModel.Build, tip + new Vector3(1.5f, -0.8f, 4f), tip + new Vector3(0, -0.8f, 0)));
         list.Add(Prefix + "Worker", _ => Show(WorkerModel.Build, new Vector3(0.8f, 1.6f, -2.6f), new Vector3(0, 1.0f, 0)));
+    }
+
+    /// <summary>Each defect on its piece ("ModelPreview_CraneHook_HookTwisted"), for checking a defect's look without playing to it.</summary>
+    public static void RegisterDefects(BuildList list, ContentSet content)
+    {
+        foreach (var gear in content.Gear.Values)
+            foreach (var issue in gear.issues)
+            {
+                string kind = gear.gearKind, title = issue.issueTitle;
+                string name = Prefix + kind + "_" + GearModels.IssueId(title);
+                if (list.IndexOf(name) < 0)
+                    list.Add(name, _ => Show(t => GearModels.BuildFaulty(kind, title, t), new Vector3(0.4f, 0.9f, 1.6f), new Vector3(0, 0.5f, 0), lift: 0.5f));
+            }
     }
 
     private static void Show(Func<Transform?, SceneObject> build, Vector3 eye, Vector3 target, float lift = 0f)

@@ -8,6 +8,11 @@ public sealed class RopeBetween : Component
 {
     public Transform? from;
     public Transform? to;
+    /// <summary>
+    /// Added to the top end in this rope's parent space: a rope that leaves the front of a sheave on a turning boom stays
+    /// plumb under the sheave's rim, not under its axle.
+    /// </summary>
+    public Vector3 fromOffset;
     /// <summary>Rope thickness in metres.</summary>
     public float diameter = 0.02f;
 
@@ -26,6 +31,7 @@ public sealed class RopeBetween : Component
             a = self.Parent.InverseTransformPoint(a);
             b = self.Parent.InverseTransformPoint(b);
         }
+        a += fromOffset;
         float length = MathF.Max(1e-3f, Vector3.Distance(a, b));
         self.LocalPosition = (a + b) * 0.5f;
         self.LocalRotation = ModelKit.AlongY(b - a);

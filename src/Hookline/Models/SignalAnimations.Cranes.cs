@@ -53,10 +53,17 @@ public static partial class SignalAnimations
         var fly = ModelKit.Node("Fly", b);
         var f = fly.Transform;
         ModelKit.Box("FlySection", f, new Vector3(0.62f, BoomBase, 0.52f), ModelPalette.Of("#E8AE05"), new Vector3(0, BoomBase * 0.5f - 0.3f, 0));
-        ModelKit.Box("Head", f, new Vector3(0.8f, 0.7f, 0.6f), yellow, new Vector3(0, BoomBase, 0));
-        ModelKit.Cylinder("MainSheave", f, 0.34f, 0.3f, ModelPalette.DarkSteel, new Vector3(0.2f, BoomBase, 0), new Vector3(90, 0, 0), 16);
-        ModelKit.Rod("Rooster", f, new Vector3(0, BoomBase, 0), new Vector3(0.45f, BoomBase + 0.9f, 0), 0.1f, yellow);
-        ModelKit.Cylinder("WhipSheave", f, 0.2f, 0.2f, ModelPalette.DarkSteel, new Vector3(0.45f, BoomBase + 0.9f, 0), new Vector3(90, 0, 0), 12);
+        // The head: cheek plates either side of the main sheave, whose rim stands proud of their end so the line is seen leaving it.
+        for (int side = -1; side <= 1; side += 2)
+            ModelKit.Box(side < 0 ? "HeadCheekNorth" : "HeadCheekSouth", f, new Vector3(0.62f, 0.5f, 0.05f), yellow, new Vector3(0, BoomBase - 0.15f, side * 0.235f));
+        ModelKit.Cylinder("MainSheave", f, MainSheaveRadius - 0.0175f, 0.36f, ModelPalette.DarkSteel, new Vector3(0, BoomBase, 0), new Vector3(90, 0, 0), 20);
+        ModelKit.Cylinder("SheaveHub", f, 0.08f, 0.54f, ModelPalette.Galvanised, new Vector3(0, BoomBase, 0), new Vector3(90, 0, 0), 12);
+        // The rooster: a pair of arms from the cheeks out to the whip sheave, which turns on its axle between them.
+        for (int side = -1; side <= 1; side += 2)
+            ModelKit.Rod(side < 0 ? "RoosterNorth" : "RoosterSouth", f, new Vector3(0.1f, BoomBase - 0.05f, side * 0.235f),
+                new Vector3(0.45f, BoomBase + 0.9f, side * 0.15f), 0.05f, yellow, 8);
+        ModelKit.Cylinder("WhipAxle", f, 0.05f, 0.36f, ModelPalette.Galvanised, new Vector3(0.45f, BoomBase + 0.9f, 0), new Vector3(90, 0, 0), 10);
+        ModelKit.Cylinder("WhipSheave", f, WhipSheaveRadius - 0.0125f, 0.2f, ModelPalette.DarkSteel, new Vector3(0.45f, BoomBase + 0.9f, 0), new Vector3(90, 0, 0), 12);
         var mainTop = ModelKit.Node("MainRopeTop", f, new Vector3(0, BoomBase, 0));
         var whipTop = ModelKit.Node("WhipRopeTop", f, new Vector3(0.45f, BoomBase + 0.9f, 0));
 
@@ -73,8 +80,8 @@ public static partial class SignalAnimations
         RiggingKit.CraneHook(whipHook.Transform, 0.9f, ModelPalette.HookYellow);
         var whipBottom = ModelKit.Node("RopeBottom", whip.Transform, new Vector3(0, 0.28f, 0));
 
-        Rope("MainRope", u, mainTop.Transform, mainBottom.Transform, 0.035f);
-        Rope("WhipRope", u, whipTop.Transform, whipBottom.Transform, 0.025f);
+        Rope("MainRope", u, mainTop.Transform, mainBottom.Transform, 0.035f, MainSheaveRadius);
+        Rope("WhipRope", u, whipTop.Transform, whipBottom.Transform, 0.025f, WhipSheaveRadius);
 
         Apply(root.Transform, CranePose.Start);
         var animator = root.AddComponent<Animator>();
@@ -86,7 +93,10 @@ public static partial class SignalAnimations
         return animator;
     }
 
-    private static void Rope(string name, Transform parent, Transform from, Transform to, float diameter)
+    /// <summary>Where each line's centre runs round its sheave: it leaves the sheave's front, towards the boom's reach.</summary>
+    private const float MainSheaveRadius = 0.34f, WhipSheaveRadius = 0.2f;
+
+    private static void Rope(string name, Transform parent, Transform from, Transform to, float diameter, float sheaveRadius)
     {
         var rope = ModelKit.Shape(name, parent, Primitives.Cylinder(0.5f, 1f, 8), ModelPalette.Rope(ModelPalette.WireRope));
         rope.AddComponent<RopeBetween>(r =>
@@ -94,6 +104,7 @@ public static partial class SignalAnimations
             r.from = from;
             r.to = to;
             r.diameter = diameter;
+            r.fromOffset = new Vector3(sheaveRadius, 0, 0);
         });
     }
 
@@ -118,13 +129,13 @@ public static partial class SignalAnimations
     private static Vector3 MainBlockAt(CranePose p)
     {
         var tip = Tip(p.BoomAngle, p.Extension);
-        return new Vector3(tip.X, MathF.Min(p.MainY, tip.Y - MainClearance), 0);
+        return new Vector3(tip.X + MainSheaveRadius, MathF.Min(p.MainY, tip.Y - MainClearance), 0);
     }
 
     private static Vector3 WhipBlockAt(CranePose p)
     {
         var tip = Tip(p.BoomAngle, p.Extension, 0.9f);
-        return new Vector3(tip.X + 0.45f * MathF.Sin(p.BoomAngle * MathUtil.Deg2Rad), MathF.Min(p.WhipY, tip.Y - WhipClearance), 0);
+        return new Vector3(tip.X + 0.45f * MathF.Sin(p.BoomAngle * MathUtil.Deg2Rad) + WhipSheaveRadius, MathF.Min(p.WhipY, tip.Y - WhipClearance), 0);
     }
 
     private static void Key(AnimationClip clip, float time, CranePose p, AnimationCurve? ease = null)

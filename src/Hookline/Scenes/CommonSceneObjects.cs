@@ -32,12 +32,14 @@ public static class CommonSceneObjects
     }
 
     /// <summary>
-    /// The banner that says when progress is not being saved; it rides on the scene changer's persistent canvas,
-    /// under the fade cover, so every scene shows it.
+    /// The banner that says when progress is not being saved; it rides on the scene changer's persistent canvas, so
+    /// every scene shows it, but in a layer of its own under the focus ring (which then shows on its OK) and so under
+    /// the fade cover too.
     /// </summary>
     private static void AddSettingsNotice(Transform parent)
     {
         var holder = UiKit.Fill("SettingsNoticeHolder", parent);
+        UiKit.Layer(holder, UiKit.NoticeSortOrder);
         var chrome = holder.AddComponent<UiGroup>();
         holder.AddComponent<ScreenChrome>(c => c.group = chrome);
         var panel = UiKit.Panel("SettingsNotice", holder.Transform, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1500, 130), Palette.Danger, 18);

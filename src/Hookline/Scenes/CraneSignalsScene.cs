@@ -76,12 +76,13 @@ public static class CraneSignalsScene
             v.spacing = 10f;
             v.fitHeight = true;
         });
-        view.AddComponent<ScrollRect>(s =>
+        var listScroll = view.AddComponent<ScrollRect>(s =>
         {
             s.Content = contentRect;
             s.Horizontal = false;
             s.ScrollSensitivity = 60f;
         });
+        view.AddComponent<ListPageKeys>(k => k.scroll = listScroll);
         // In a taller window the side panel and its list run down the whole left edge.
         var sideRect = RectTransform.Of(side.SceneObject);
         sideRect.AnchorMin = new Vector2(0, 0);

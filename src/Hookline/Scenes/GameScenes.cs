@@ -23,6 +23,7 @@ public static class GameScenes
         RegisterOwn(list);
         // Gear scenes come from content and last, so a content name can never take the place of one of ours.
         GearScene.RegisterAll(list);
+        ModelPreviewScene.RegisterDefects(list, GameContent.Current);
     }
 
     /// <summary>Every scene that is not a piece of gear's; "MainMenu" first, as build index 0.</summary>

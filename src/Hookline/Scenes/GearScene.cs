@@ -174,6 +174,7 @@ public static class GearScene
             o.cameraTween = cameraTween;
             o.baseModel = baseModel;
             o.doneButton = done;
+            o.hintLabel = hint;
         });
         done.OnClick.Add(inspection.LooksGoodButton_OnTap);
         // A way out without a verdict, for a piece opened by mistake; it rests while the popup is up.

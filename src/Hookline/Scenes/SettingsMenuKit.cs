@@ -109,7 +109,7 @@ public static class SettingsMenuKit
         // very glyphs that are drawn.
         var noticeBack = UiKit.Panel("ScreenNotice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(1640, 76), Palette.Panel with { A = 0.94f }, 16);
         noticeBack.RaycastTarget = false;
-        UiKit.Layer(noticeBack.SceneObject, UiKit.TopSortOrder);
+        UiKit.Layer(noticeBack.SceneObject, UiKit.MessageSortOrder);
         var noticeGroup = noticeBack.SceneObject.AddComponent<UiGroup>(g =>
         {
             g.Alpha = 0f;
@@ -126,7 +126,7 @@ public static class SettingsMenuKit
             n.panel = RectTransform.Of(noticeBack.SceneObject);
         });
 
-        // On the top layer, so the ring draws over the overlay and every question too.
+        // On the top layer, so the ring draws over the overlay, every question and the banner's OK too.
         UiKit.Layer(FocusRing.Build(t, root.GetComponent<CanvasScaler>()!).SceneObject, UiKit.TopSortOrder);
         menu = root.AddComponent<SettingsMenu>(m =>
         {

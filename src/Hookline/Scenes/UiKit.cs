@@ -48,7 +48,17 @@ public static class UiKit
     /// dims all of it and nothing outside the question takes a click.
     /// </summary>
     public const int DialogSortOrder = 960;
-    /// <summary>The focus ring and the notices: over every question, under the scene changer's fade.</summary>
+    /// <summary>A message that takes no clicks (the screenshot's file name): over every question, under the banners.</summary>
+    public const int MessageSortOrder = 965;
+    /// <summary>
+    /// The banner that says progress is not being kept, with its OK: over every question and message, but under the
+    /// focus ring, so a keyboard player sees where Enter goes while the banner is up.
+    /// </summary>
+    public const int NoticeSortOrder = 970;
+    /// <summary>
+    /// The focus ring alone: over every layer that holds a control, so it shows on whatever it rings, and under the
+    /// scene changer's fade. A new layer with controls must sort below it.
+    /// </summary>
     public const int TopSortOrder = 980;
 
     /// <summary>Makes the object's subtree draw and take hits in the given sort order, over lower canvases.</summary>

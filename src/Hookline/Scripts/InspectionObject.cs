@@ -24,6 +24,12 @@ public sealed class InspectionObject : Component
     public TweenPosition? cameraTween;
     public SceneObject? baseModel;
     public Button? doneButton;
+    /// <summary>The line under the piece's name that says what to do; after a replacement it says what is still to do.</summary>
+    public TextLabel? hintLabel;
+    public const string ReplacedHint = "A sound one is fitted in its place: look it over and press Looks good to record it.";
+    /// <summary>Ending of the key that marks a piece whose defect was found and replaced, but which has no verdict yet.</summary>
+    public const string ReplacedSuffix = "_replaced";
+    private bool _replaced;
     private Action? _showPiece;
     private IssueDelegate? _issueSelected;
 
@@ -41,7 +47,11 @@ public sealed class InspectionObject : Component
         existingIssue = GlobalState.queryInspectionDict(objectID + "_missedIssue");
         Debug.Log("Good: " + (alreadyGood ? "True" : "False") + "  Issue: " + existingIssue);
         if (doneButton != null) doneButton.Interactable = false;
-        Initialize(alreadyGood);
+        // A piece whose defect was replaced before the trainee stepped out comes back as the sound one fitted, not as
+        // a fresh draw that could put a new defect on it.
+        _replaced = GlobalState.queryInspectionDict(objectID + ReplacedSuffix).Length > 0;
+        if (_replaced) ShowReplacedHint();
+        Initialize(alreadyGood || _replaced);
         var label = SceneObject.Find("ObjectNameLabel")?.GetComponentInChildren<TextLabel>();
         if (label != null) label.Text = objectName;
     }
@@ -124,6 +134,7 @@ public sealed class InspectionObject : Component
     public void OnIssueIdentified()
     {
         TrainingRecorder.DefectFound(objectID);
+        _replaced = true;
         animator?.Play("ThrowAwayAnimation");
         issuePopup?.Hide();
         cameraTween?.PlayReverse();
@@ -137,15 +148,22 @@ public sealed class InspectionObject : Component
     {
         yield return new WaitForSeconds(1f);
         Initialize(true);
+        ShowReplacedHint();
+    }
+
+    private void ShowReplacedHint()
+    {
+        if (hintLabel != null) hintLabel.Text = ReplacedHint;
     }
 
     /// <summary>
-    /// Back to the hub with no verdict: the piece stays unchecked. A defect already drawn is remembered, so
-    /// leaving and coming back never trades a defective piece for a fresh draw.
+    /// Back to the hub with no verdict: the piece stays unchecked. A defect already drawn is remembered, and so is
+    /// one already replaced, so leaving and coming back never trades the piece shown for a fresh draw.
     /// </summary>
     public void BackToHub()
     {
-        if (!isGood && currentIssue != null) GlobalState.inspectionStepStateDict[objectID + "_missedIssue"] = currentIssue.issueTitle;
+        if (_replaced) GlobalState.inspectionStepStateDict[objectID + ReplacedSuffix] = "yes";
+        else if (!isGood && currentIssue != null) GlobalState.inspectionStepStateDict[objectID + "_missedIssue"] = currentIssue.issueTitle;
         GlobalState.canInteractWith3DObjects = false;
         if (SceneChanger.instance.IsAlive()) SceneChanger.instance!.LoadScene("LoadInspection", false);
         else SceneManager.LoadScene("LoadInspection");
