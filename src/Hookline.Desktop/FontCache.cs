@@ -45,7 +45,8 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
         "/Library/Fonts/Arial.ttf",
     };
 
-    private readonly Dictionary<int, Face> _faces = new();
+    // Sized for every size and weight there can be, so a new atlas in a steady frame never grows the table.
+    private readonly Dictionary<int, Face> _faces = new(MaxPixels * 2 + 2);
     private readonly List<int> _evict = new();
     private long _frame;
     private long _bytes;
@@ -217,7 +218,8 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
         }
     }
 
-    private int[] _visual = new int[64];
+    // Room for a long unwrapped line, so drawing one does not grow it mid-scene.
+    private int[] _visual = new int[256];
 
     /// <summary>
     /// The characters in the order they are drawn, left to right: a line whose first letter is right-to-left
@@ -311,6 +313,19 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
     private Face? _fallbackFace;
 
     /// <summary>
+    /// Faces of released sizes, and a few made up front: text settling at a new size mid-scene (a panel opening, a
+    /// hover tag) then takes one instead of allocating in a steady frame.
+    /// </summary>
+    private readonly Stack<Face> _spareFaces = NewSpareFaces(24);
+
+    private static Stack<Face> NewSpareFaces(int count)
+    {
+        var spare = new Stack<Face>(count * 2);
+        for (int i = 0; i < count; i++) spare.Push(new Face());
+        return spare;
+    }
+
+    /// <summary>
     /// Frames in a row a size must be drawn before it gets an atlas of its own, while a near one can stand in: longer
     /// than a tween spends on one size, short enough that text settling at a new size is sharp while a scene fades in.
     /// </summary>
@@ -393,7 +408,7 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
     /// <summary>Glyphs and atlas image on the CPU, as Raylib's font loader makes them, without the per-glyph copies it keeps.</summary>
     private unsafe Face Rasterise(byte[] data, int px)
     {
-        var face = new Face();
+        var face = _spareFaces.Count > 0 ? _spareFaces.Pop() : new Face();
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* cps = _codepoints)
@@ -468,6 +483,12 @@ internal sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
         _bytes -= face.Bytes;
         SizesReleased++;
         Free(face);
+        face.Font = default;
+        face.Atlas = default;
+        face.Bytes = 0;
+        face.LastUsed = 0;
+        face.Fallback = false;
+        _spareFaces.Push(face);
     }
 
     private static unsafe void Free(Face face)

@@ -33,10 +33,15 @@ internal static unsafe class LibraryFileSaves
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Log(int level, sbyte* text, sbyte* args)
     {
+        // The font loader says this of the tall accented capitals at every atlas size; the glyphs are packed by their
+        // real boxes, so it is noise, and formatting it would allocate in the frame a new text size first settles.
+        if (MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)text).SequenceEqual(TallGlyphWarning)) return;
         string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
         if (IsRefusedCapture(message)) return;
         Console.WriteLine(Prefix((TraceLogLevel)level) + message);
     }
+
+    private static ReadOnlySpan<byte> TallGlyphWarning => "FONT: Character [0x%08x] size is bigger than expected font size"u8;
 
     internal static bool IsRefusedCapture(string message) =>
         message.StartsWith("SYSTEM: [", StringComparison.Ordinal) && message.EndsWith("] Screenshot could not be saved", StringComparison.Ordinal);

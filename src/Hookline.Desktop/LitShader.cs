@@ -104,18 +104,23 @@ internal sealed class LitShader : IDisposable
         #if SHADOWS
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
-        // x: one texel of the map, y: depth bias, z: how far to push the looked-up point along its normal (world units).
+        // x: one texel of the map, y: one texel's depth, z: how far to push the looked-up point along its normal (world units).
         uniform vec3 shadowParams;
         uniform int shadowTaps;
         // A ring of taps round the looked-up texel: shadow edges come out soft instead of stair-stepped.
         const vec2 taps[4] = vec2[](vec2(-0.94, -0.34), vec2(0.34, -0.94), vec2(0.94, 0.34), vec2(-0.34, 0.94));
         float lit(vec3 n, float facing)
         {
-            vec3 p = fragPosition + n * shadowParams.z;
+            // A face turned away from the light climbs in the map's depth across every texel (and across the ring of
+            // taps): without a bias that grows with that slope it shadows itself in stripes. The push off the surface
+            // grows the same way, so faces square to the light keep their contact shadows tight.
+            float side = sqrt(max(1.0 - facing * facing, 0.0));
+            float slope = min(side / max(facing, 1e-3), 8.0);
+            vec3 p = fragPosition + n * shadowParams.z * (0.4 + side);
             vec4 lp = lightVP * vec4(p, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float bias = shadowParams.y * (1.0 + 3.0 * (1.0 - facing));
+            float bias = shadowParams.y * (1.0 + 2.5 * slope);
             float z = c.z - bias;
             float sum = texture(shadowMap, c.xy).r < z ? 0.0 : 1.0;
             for (int i = 0; i < shadowTaps; i++)

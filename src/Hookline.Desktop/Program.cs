@@ -224,6 +224,7 @@ public static class Program
             ? System.Runtime.InteropServices.PosixSignalRegistration.Create((System.Runtime.InteropServices.PosixSignal)BenchSignal, OnBenchSignal)
             : null;
         var savedPrefs = window.Prefs();
+        int built = host.World.CreatedCount;
         while (!Raylib.WindowShouldClose() && !s_quitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -247,6 +248,11 @@ public static class Program
                 if (errors <= FullErrorReports || errors % 600 == 0) host.Log.Exception(ex, "Frame " + (frames + 1) + " (error " + errors + ")");
             }
             long stepTicks = Stopwatch.GetTimestamp() - stepStart;
+            if (host.World.CreatedCount != built)
+            {
+                built = host.World.CreatedCount;
+                stats.SceneBuilt();
+            }
             renderer.Present();
             stats.EndFrame(stepTicks, renderer.RenderTicks, renderer.PresentTicks, counted: renderer.Recorder == null, covered: renderer.Covered);
             trim.EndFrame();
@@ -289,7 +295,7 @@ public static class Program
         {
             string steady = stats.SettledFrames > 0
                 ? string.Create(CultureInfo.InvariantCulture,
-                    $", {stats.AllocatedPerFrame:0} bytes allocated per steady frame ({stats.SettledFrames} frames at least {FrameStats.DefaultSettleFrames} after a scene load)")
+                    $", {stats.AllocatedPerFrame:0} bytes allocated per steady frame ({stats.QuietFrames} frames at least {FrameStats.DefaultSettleFrames} after the scene last loaded or built objects)")
                 : "";
             host.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Frames: {frames}, mean frame {seconds * 1000.0 / (frames - 1):0.00} ms, slowest {slowest * 1000.0:0.0} ms, errors {errors}{steady}"));
@@ -321,6 +327,7 @@ public static class Program
                 "render_ms=" + stats.MeanRenderMs.ToString("0.000", inv),
                 "present_ms=" + stats.MeanPresentMs.ToString("0.000", inv),
                 "alloc_bytes=" + stats.AllocatedPerFrame.ToString("0.0", inv),
+                "alloc_frames=" + stats.QuietFrames.ToString(inv),
                 "peak_rss_kb=" + PeakRssKb().ToString(inv),
                 "draws=" + renderer.MeshDraws.ToString(inv),
                 "covered_frames=" + stats.CoveredFrames.ToString(inv),
@@ -360,8 +367,8 @@ public static class Program
 
     private static WindowPrefs SaveWindowPrefsIfChanged(GameHost host, RaylibWindow window, string dataFolder, WindowPrefs saved)
     {
+        if (window.Matches(saved)) return saved;
         var now = window.Prefs();
-        if (now.Width == saved.Width && now.Height == saved.Height && now.Fullscreen == saved.Fullscreen) return saved;
         try
         {
             now.Save(dataFolder);

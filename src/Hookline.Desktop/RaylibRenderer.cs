@@ -154,16 +154,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawPass(CameraPass pass, int screenW, int screenH)
     {
         _lights.Pack(pass.Lights);
+        var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
+        int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
+        int vw = Math.Max(1, (int)MathF.Round(vp.Width)), vh = Math.Max(1, (int)MathF.Round(vp.Height));
+
         // The light's depth first, into its own target; the pass then draws into the window as before.
-        bool shadowed = _shadows != null && _lights.CastsShadows && _shadows.Fit(pass.Meshes, _lights.Direction);
+        bool shadowed = _shadows != null && _lights.CastsShadows && _shadows.Fit(pass.Meshes, _lights.Direction, pass, vw / (float)vh);
         bool redraw = shadowed && !_shadows!.IsCurrent;
         if (redraw) _shadows!.Render(pass.Meshes, _gpu);
         if (shadowed && _rec != null) _shadows!.Record(_rec, pass.Meshes, redraw);
         if (redraw) Setup2D();
-
-        var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
-        int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
-        int vw = Math.Max(1, (int)MathF.Round(vp.Width)), vh = Math.Max(1, (int)MathF.Round(vp.Height));
 
         // Clearing respects the scissor, so a pass clears only its own viewport.
         Scissor(vx, vy, vw, vh);

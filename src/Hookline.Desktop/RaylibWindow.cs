@@ -100,14 +100,22 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>What to remember: the windowed size (not the full-screen one) and the mode.</summary>
     public WindowPrefs Prefs()
     {
+        var (w, h) = RememberedSize();
+        return new WindowPrefs { Width = w, Height = h, Fullscreen = IsFullscreen };
+    }
+
+    /// <summary>Whether <paramref name="saved"/> still says what <see cref="Prefs"/> would: the loop asks often, so it builds nothing.</summary>
+    public bool Matches(WindowPrefs saved)
+    {
+        var (w, h) = RememberedSize();
+        return saved.Width == w && saved.Height == h && saved.Fullscreen == IsFullscreen;
+    }
+
+    private (int Width, int Height) RememberedSize()
+    {
         int w = IsFullscreen ? _windowedWidth : Raylib.GetScreenWidth();
         int h = IsFullscreen ? _windowedHeight : Raylib.GetScreenHeight();
-        return new WindowPrefs
-        {
-            Width = Math.Max(WindowPrefs.MinWidth, w),
-            Height = Math.Max(WindowPrefs.MinHeight, h),
-            Fullscreen = IsFullscreen,
-        };
+        return (Math.Max(WindowPrefs.MinWidth, w), Math.Max(WindowPrefs.MinHeight, h));
     }
 
     public void Dispose()

@@ -87,7 +87,7 @@ internal sealed class ShadowMap : IDisposable
     public uint DepthTexture { get; }
     /// <summary>World to the light's clip space, in System.Numerics' row-vector layout.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
-    /// <summary>Depth bias in the map's 0..1 depth, for a face square to the light.</summary>
+    /// <summary>One texel in the map's 0..1 depth: the bias for a face square to the light, which the shader grows with its slope.</summary>
     public float DepthBias { get; private set; }
     /// <summary>How far a looked-up point is pushed off its surface, in world units: about two texels.</summary>
     public float NormalOffset { get; private set; }
@@ -96,16 +96,49 @@ internal sealed class ShadowMap : IDisposable
     private Matrix4x4 _projection;
 
     /// <summary>
-    /// Fits the light's box round every mesh that casts (and a margin), looking along <paramref name="direction"/>.
-    /// Returns false when nothing casts, so the pass draws without shadows. <see cref="IsCurrent"/> tells whether the
-    /// map already holds exactly this view, so a still scene does not draw its shadows again every frame.
+    /// Fits the light's box round the meshes that cast, cut down sideways to what the camera of <paramref name="pass"/>
+    /// can see (a hoist rope running up out of the view would otherwise spread the map's texels over its whole length),
+    /// looking along <paramref name="direction"/>. Returns false when nothing casts, so the pass draws without shadows.
+    /// <see cref="IsCurrent"/> tells whether the map already holds exactly this view, so a still scene does not draw
+    /// its shadows again every frame.
     /// </summary>
-    public bool Fit(List<MeshDraw> meshes, Vector3 direction)
+    public bool Fit(List<MeshDraw> meshes, Vector3 direction, CameraPass pass, float aspect)
+    {
+        if (!FitBox(meshes, direction, pass, aspect, Size, out var box))
+        {
+            _hash = 0;
+            return false;
+        }
+        IsCurrent = box.Hash == _hash;
+        _hash = box.Hash;
+        if (IsCurrent) return true;
+        _view = box.View;
+        _projection = box.Projection;
+        ViewProjection = box.View * box.Projection;
+        NormalOffset = box.Texel * 1.5f;
+        DepthBias = box.Texel / (box.Far - box.Near);
+        return true;
+    }
+
+    /// <summary>The light's view and box for a pass, and a hash of everything they and the map's content depend on.</summary>
+    internal readonly record struct LightBox(Matrix4x4 View, Matrix4x4 Projection, float Texel, float Near, float Far, ulong Hash);
+
+    /// <summary>
+    /// The box behind <see cref="Fit"/>: the casters' light-space bounds, cut sideways to the view's frustum out to a
+    /// little past the farthest caster in front of the eye. In depth the box keeps every caster, so one outside the
+    /// view still throws its shadow into it. The box's width and corner are snapped to whole texels, so a moving
+    /// camera slides the map texel by texel and shadow edges do not crawl.
+    /// </summary>
+    internal static bool FitBox(List<MeshDraw> meshes, Vector3 direction, CameraPass pass, float aspect, int size, out LightBox box)
     {
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        var eye = pass.Position;
+        var forward = pass.Target - eye;
+        forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        float reach = 0f;
         ulong hash = Mix(14695981039346656037UL, direction.X, direction.Y, direction.Z);
         bool any = false;
         for (int i = 0; i < meshes.Count; i++)
@@ -113,33 +146,82 @@ internal sealed class ShadowMap : IDisposable
             var d = meshes[i];
             if (!d.CastsShadow) continue;
             LightSpaceBounds(d.Mesh, d.World * view, ref min, ref max);
+            var wMin = new Vector3(float.MaxValue);
+            var wMax = new Vector3(float.MinValue);
+            LightSpaceBounds(d.Mesh, d.World, ref wMin, ref wMax);
+            var centre = (wMin + wMax) * 0.5f - eye;
+            var extent = (wMax - wMin) * 0.5f;
+            reach = MathF.Max(reach, Vector3.Dot(centre, forward) + Vector3.Dot(Vector3.Abs(forward), extent));
             var w = d.World;
             hash = Mix(hash, d.Mesh.Id, w.M11, w.M12, w.M13, w.M21, w.M22, w.M23, w.M31, w.M32, w.M33, w.M41, w.M42, w.M43);
             any = true;
         }
         if (!any)
         {
-            _hash = 0;
+            box = default;
             return false;
         }
-        IsCurrent = hash == _hash;
-        _hash = hash;
-        if (IsCurrent) return true;
+
+        // Sideways: what the view sees out to past the farthest caster, where the shadows it throws behind it still land.
+        float near = MathF.Max(pass.Near, 0.001f);
+        float far = MathF.Min(MathF.Max(pass.Far, near + 0.01f), reach * 1.5f + 1f);
+        if (far > near)
+        {
+            var seen = FrustumBounds(eye, forward, pass.Up, pass.FieldOfView, aspect, near, far, view);
+            var cutMin = Vector2.Max(new Vector2(min.X, min.Y), seen.Min);
+            var cutMax = Vector2.Min(new Vector2(max.X, max.Y), seen.Max);
+            // Nothing that casts is in view: the whole box, so the map does not jump about while the camera finds them.
+            if (cutMin.X < cutMax.X && cutMin.Y < cutMax.Y)
+            {
+                min = new Vector3(cutMin, min.Z);
+                max = new Vector3(cutMax, max.Z);
+            }
+        }
+
         float width = MathF.Max(max.X - min.X, max.Y - min.Y);
         float margin = MathF.Max(0.05f, width * 0.02f);
         min -= new Vector3(margin);
         max += new Vector3(margin);
-        width = MathF.Max(max.X - min.X, max.Y - min.Y);
+        width = Snap(MathF.Max(max.X - min.X, max.Y - min.Y));
+        float texel = width / size;
+        float left = MathF.Floor(((min.X + max.X) * 0.5f - width * 0.5f) / texel) * texel;
+        float bottom = MathF.Floor(((min.Y + max.Y) * 0.5f - width * 0.5f) / texel) * texel;
         // The light looks down -Z: the nearest caster has the largest z. Receivers reach far behind the casters (the ground).
-        float near = -max.Z - margin;
-        float far = -min.Z + MathF.Max(20f, width);
-        _view = view;
-        _projection = Ortho(min.X, max.X, min.Y, max.Y, near, far);
-        ViewProjection = view * _projection;
-        float texel = width / Size;
-        NormalOffset = texel * 1.5f;
-        DepthBias = texel * 1.5f / (far - near);
+        float zNear = -max.Z - margin;
+        float zFar = -min.Z + MathF.Max(20f, width);
+        hash = Mix(hash, left, bottom, width);
+        hash = Mix(hash, zNear, zFar, 0f);
+        box = new LightBox(view, Ortho(left, left + width, bottom, bottom + width, zNear, zFar), texel, zNear, zFar, hash);
         return true;
+    }
+
+    /// <summary>A width rounded up to one of eight steps in each power of two: small moves of the view keep the same texel.</summary>
+    internal static float Snap(float width)
+    {
+        float step = MathF.Pow(2f, MathF.Floor(MathF.Log2(MathF.Max(width, 1e-3f)))) / 8f;
+        return MathF.Ceiling(width / step) * step;
+    }
+
+    /// <summary>The light-space X and Y bounds of a view's frustum between two distances along its forward direction.</summary>
+    internal static (Vector2 Min, Vector2 Max) FrustumBounds(Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect,
+        float near, float far, in Matrix4x4 lightView)
+    {
+        var right = Vector3.Cross(forward, up);
+        right = right.LengthSquared() > 1e-12f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var trueUp = Vector3.Cross(right, forward);
+        float tan = MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * (MathF.PI / 360f));
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            float distance = (c & 4) == 0 ? near : far;
+            float h = distance * tan, w = h * aspect;
+            var corner = eye + forward * distance + trueUp * ((c & 1) == 0 ? -h : h) + right * ((c & 2) == 0 ? -w : w);
+            var p = Vector3.Transform(corner, lightView);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
     }
 
     /// <summary>True when the last <see cref="Fit"/> found the casters, their poses and the light as the map holds them.</summary>

@@ -43,6 +43,30 @@ public sealed class FontBudgetTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_size_settling_mid_scene_gets_its_atlas_without_managed_garbage()
+    {
+        using var fonts = new FontCache(_ => { });
+        if (!fonts.HasTrueType) return;
+        fonts.AtlasPixelsForDrawTest(12f, false);
+        fonts.EndFrame();
+
+        // A panel opening in a settled scene brings text at sizes not drawn before; each gets an atlas once it rests.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sizes = 0;
+        for (int px = 30; px <= 120; px += 30)
+        {
+            for (int frame = 0; frame <= FontCache.SettleFrames; frame++)
+            {
+                if (fonts.AtlasPixelsForDrawTest(px, (px / 30) % 2 == 0) == px && frame == FontCache.SettleFrames) sizes++;
+                fonts.EndFrame();
+            }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4, sizes);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(9, false)]
     [InlineData(16, false)]

@@ -47,6 +47,46 @@ public sealed class ShadowTests
         Assert.Equal(new Vector4(1, 1, 1, 1), far);
     }
 
+    [Fact]
+    public void The_lights_box_keeps_to_what_the_camera_sees_and_moves_in_whole_texels()
+    {
+        // A hook block near the camera under a hoist rope that runs 27 m up out of the view, the sun from above and aside.
+        var block = Primitives.Box(new Vector3(0.4f, 0.5f, 0.3f));
+        var rope = Primitives.Box(new Vector3(0.03f, 27f, 0.03f));
+        var meshes = new List<MeshDraw>
+        {
+            new() { Mesh = block, World = Matrix4x4.Identity, CastsShadow = true },
+            new() { Mesh = rope, World = Matrix4x4.CreateTranslation(0, 13.75f, 0), CastsShadow = true },
+            new() { Mesh = Primitives.Box(new Vector3(40, 0.1f, 40)), World = Matrix4x4.Identity, CastsShadow = false },
+        };
+        var sun = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f));
+        CameraPass Camera(Vector3 eye) => new() { Position = eye, Target = eye - Vector3.UnitZ, Up = Vector3.UnitY, FieldOfView = 40f, Near = 0.1f, Far = 500f };
+        var pass = Camera(new Vector3(0, 0.2f, 2.5f));
+        Assert.True(ShadowMap.FitBox(meshes, sun, pass, 16f / 9f, ShadowMap.MapSize, out var box));
+        // Fitted round the whole rope, a texel would be over a centimetre; round what the view holds, a few millimetres.
+        Assert.InRange(box.Texel * ShadowMap.MapSize, 1f, 12f);
+        var vp = box.View * box.Projection;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? -0.2f : 0.2f, (c & 2) == 0 ? -0.25f : 0.25f, (c & 4) == 0 ? -0.15f : 0.15f);
+            var p = Vector4.Transform(new Vector4(corner, 1), vp);
+            Assert.InRange(p.X, -1f, 1f);
+            Assert.InRange(p.Y, -1f, 1f);
+            Assert.InRange(p.Z, -1f, 1f);
+        }
+        // The top of the rope, far above the view, still lies in the box's depth: it throws its shadow down into the view.
+        Assert.InRange(Vector4.Transform(new Vector4(0, 27.2f, 0, 1), vp).Z, -1f, 1f);
+
+        // A camera that creeps a millimetre keeps the texel size, and the box's corner stays on the texel grid.
+        Assert.True(ShadowMap.FitBox(meshes, sun, Camera(pass.Position + new Vector3(0.001f, 0, 0)), 16f / 9f, ShadowMap.MapSize, out var crept));
+        Assert.Equal(box.Texel, crept.Texel);
+        float left = -(crept.Projection.M41 + 1f) / crept.Projection.M11;
+        Assert.Equal(MathF.Round(left / crept.Texel), left / crept.Texel, 2);
+
+        // Nothing casts: no shadow pass at all.
+        Assert.False(ShadowMap.FitBox(meshes.GetRange(2, 1), sun, pass, 16f / 9f, ShadowMap.MapSize, out _));
+    }
+
     [Theory]
     [InlineData(GraphicsQuality.High, "llvmpipe (LLVM 15.0.6, 256 bits)", ShadowDetail.Soft)]
     [InlineData(GraphicsQuality.Auto, "llvmpipe (LLVM 15.0.6, 256 bits)", ShadowDetail.Off)]

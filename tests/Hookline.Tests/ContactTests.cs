@@ -139,6 +139,135 @@ public class ContactTests
         Assert.True(under, $"{scene}: nothing lies under {thing} ({min}..{max})");
     }
 
+    [Theory]
+    [InlineData(LoadIds.IBeam)]
+    [InlineData(LoadIds.SkipPan)]
+    [InlineData(LoadIds.Generator)]
+    [InlineData(LoadIds.HVAC)]
+    [InlineData(LoadIds.Rebar)]
+    public void InTheQuizAPatchLiesUnderTheLoadEveryPartOnTheGroundAndTheWorkersBoots(string loadID)
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = loadID;
+        host.Start("LoadQuiz");
+        host.StepUntil(() => QuizController.instance?.currentLoad != null, 600, "the load");
+        host.Step(2);
+        var model = host.Get(loadID).Transform.Find("Model")!;
+        AssertPatchUnder(model, LoadTemplates.QuizPadTop, "TagLine", "CraneHook", "HookBlock");
+        var things = new List<Transform> { host.Get("Boots").Transform };
+        for (int i = 0; i < model.ChildCount; i++)
+        {
+            var part = model.GetChild(i);
+            var (min, _) = InspectionSceneTests.DrawnBounds(part);
+            if (part.SceneObject.ActiveInHierarchy && min.Y < 0.05f && !part.Name.StartsWith("TagLine", StringComparison.Ordinal) && part.Name != "CraneHook") things.Add(part);
+        }
+        Assert.True(things.Count > 1, loadID + ": nothing of the load stands on the ground");
+        foreach (var thing in things) AssertPatchUnder(thing, LoadTemplates.QuizPadTop);
+    }
+
+    [Fact]
+    public void InTheHubAPatchLiesOnTheTarpUnderEachPieceOfGear()
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.Generator;
+        host.Start("LoadInspection");
+        host.Step(30);
+        var pieces = GameContent.Inspection(LoadIds.Generator).inspectionObjects;
+        Assert.NotEmpty(pieces);
+        foreach (var piece in pieces) AssertPatchUnder(host.Get(piece.id).Transform.Find("Laid")!, 0.02f);
+    }
+
+    /// <summary>A shown patch flat on the surface a little above it, reaching past the thing's footprint, under no more than its bottom.</summary>
+    private static void AssertPatchUnder(Transform thing, float surface, params string[] leaveOut)
+    {
+        var (min, max) = ContactShadow.WorldBounds(thing, leaveOut);
+        foreach (var r in SceneObject.FindAll<MeshRenderer>())
+        {
+            if (r.SharedMaterial?.ShadowStandIn != true || !r.SceneObject.ActiveInHierarchy || !r.Enabled) continue;
+            var (pMin, pMax) = InspectionSceneTests.DrawnBounds(r.Transform);
+            if (pMin.X <= min.X && pMax.X >= max.X && pMin.Z <= min.Z && pMax.Z >= max.Z && pMax.Y > surface && pMax.Y <= MathF.Max(min.Y, surface) + 0.03f)
+                return;
+        }
+        Assert.Fail($"nothing lies under {thing.Name} ({min}..{max})");
+    }
+
+    [Fact]
+    public void In_the_test_lift_the_loads_patch_turns_and_fades_as_the_load_spins_up_on_the_hook()
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = LoadIds.Generator;
+        host.Start(LoadTestScene.Name);
+        host.Step(2);
+        var lift = host.Get(LoadIds.Generator + "Lift");
+        var load = ModelKit.FindDeep(lift.Transform, "Load")!;
+        var patch = lift.Transform.Find("LoadContactShadow")!;
+        var material = patch.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        float resting = material.Color.A;
+        lift.GetComponent<Animator>()!.Play(LiftStates.LostControl);
+        host.Step((int)MathF.Ceiling((LoadTestScene.ClipLength + 0.3f) / host.FrameSeconds));
+
+        // Turned some 60 degrees on the hook and well up: the patch lies under it, turned as far, and much fainter.
+        var (min, max) = ContactShadow.WorldBounds(load, "TagLine");
+        var middle = (min + max) * 0.5f;
+        Assert.True(min.Y > 1f, "the load is still down at " + min.Y);
+        Assert.Equal(middle.X, patch.Position.X, 1);
+        Assert.Equal(middle.Z, patch.Position.Z, 1);
+        var loadAlong = load.TransformDirection(Vector3.UnitX);
+        var patchAlong = patch.TransformDirection(Vector3.UnitX);
+        float turn = MathF.Acos(Math.Clamp(MathF.Abs(Vector2.Dot(Vector2.Normalize(new Vector2(loadAlong.X, loadAlong.Z)), new Vector2(patchAlong.X, patchAlong.Z))), 0f, 1f));
+        Assert.True(turn < 0.05f, "the patch lies " + turn * 180f / MathF.PI + " degrees off the load's turn");
+        Assert.True(MathF.Abs(patchAlong.Z) > 0.5f, "the patch never turned: " + patchAlong);
+        Assert.True(material.Color.A < resting * 0.5f, $"as dark up at {min.Y} m ({material.Color.A}) as on the ground ({resting})");
+    }
+
+    [Fact]
+    public void A_patch_turns_with_the_things_footprint_fades_as_it_rises_and_hides_with_it()
+    {
+        GameStatics.Reset();
+        ContactPatch? patch = null;
+        SceneObject? thing = null;
+        var host = new HeadlessHost(s => s.Add("Test", _ =>
+        {
+            var yard = new SceneObject("Yard");
+            thing = new SceneObject("Load");
+            // A long low load, 4 m along its own X and 1 m across, standing on the ground.
+            ModelKit.Box("Body", thing.Transform, new Vector3(4f, 1f, 1f), new Material(Color.Gray), new Vector3(0, 0.5f, 0));
+            patch = ContactShadow.Follow(thing.Transform, yard.Transform, 0f, 0.6f);
+        }));
+        host.Start("Test");
+        host.Step();
+        var t = patch!.SceneObject.Transform;
+        Assert.InRange(t.LocalScale.X, 4f, 6f);
+        Assert.InRange(t.LocalScale.Z, 1f, 2f);
+        float resting = patch.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color.A;
+        Assert.Equal(0.6f, resting, 3);
+
+        // Spun a quarter turn in the hook and lifted 2 m, off to one side: the patch turns, follows and fades.
+        thing!.Transform.Position = new Vector3(3f, 2f, -1f);
+        thing.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        host.Step();
+        var along = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        Assert.True(MathF.Abs(along.Z) > 0.99f, "the patch's long side lies along the load's: " + along);
+        Assert.Equal(3f, t.Position.X, 3);
+        Assert.Equal(-1f, t.Position.Z, 3);
+        Assert.Equal(ContactShadow.Lift, t.Position.Y, 4);
+        float lifted = patch.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color.A;
+        Assert.InRange(lifted, 0.01f, resting * 0.3f);
+
+        // Tilted end over end (one side dropped): still under it, never under the ground.
+        thing.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+        thing.Transform.Position = new Vector3(0, 0.8f, 0);
+        host.Step();
+        Assert.InRange(t.LocalScale.X, 3f, 6f);
+
+        thing.SetActive(false);
+        host.Step();
+        Assert.False(patch.SceneObject.GetComponent<MeshRenderer>()!.Enabled);
+        thing.SetActive(true);
+        host.Step();
+        Assert.True(patch.SceneObject.GetComponent<MeshRenderer>()!.Enabled);
+    }
+
     private static IEnumerable<Transform> Children(Transform t)
     {
         for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);

@@ -131,11 +131,12 @@ public class HonestResultTests
 
     /// <summary>A result panel opens with the focus on its way on, so Enter answers it without a Tab past the settings gear.</summary>
     [Theory]
-    [InlineData(false, "PassPanel", "ReturnButton")]
-    [InlineData(true, "FailPanel", "FailRetryButton")]
-    public void AResultPanelOpensWithTheFocusOnItsWayOn(bool failing, string panel, string button)
+    [InlineData(false, true, "PassPanel", "ReturnButton")]
+    [InlineData(false, false, "PassPanel", "PassRetryButton")]
+    [InlineData(true, true, "FailPanel", "FailRetryButton")]
+    public void AResultPanelOpensWithTheFocusOnItsWayOn(bool failing, bool quizPassed, string panel, string button)
     {
-        var host = failing ? OpenLift(true, false, false, Failure("Pad cut through", 1, "Softeners")) : OpenLift(true);
+        var host = failing ? OpenLift(quizPassed, false, false, Failure("Pad cut through", 1, "Softeners")) : OpenLift(quizPassed);
         PlayLift(host, panel);
         var wanted = host.Get(panel).Transform.Find(button)!.SceneObject;
         host.StepUntil(() => host.Host.Events.Focus.Focused?.SceneObject == wanted, 120, button + " focused");

@@ -27,6 +27,8 @@ public sealed class World
     internal World(GameHost host) => _host = host;
 
     public int ObjectCount => _objects.Count;
+    /// <summary>Objects and components made so far: a change from one frame to the next means the scene built something.</summary>
+    public int CreatedCount => _creationCounter;
     public int ComponentCount => _components.Count;
     internal bool IsBuilding => _buildDepth > 0;
     internal List<Component> Components => _components;

@@ -38,6 +38,53 @@ public static class ContactShadow
         return Patch(of.Name + "ContactShadow", parent, centre, size, strength * fade);
     }
 
+    /// <summary>
+    /// A patch that keeps under <paramref name="of"/> as it moves, turns, rises and hides (a load in the hook, a part a
+    /// right answer takes away), on a surface at world height <paramref name="groundY"/>, placed under
+    /// <paramref name="parent"/> (a node that stays put and is not turned). Null when the thing draws nothing.
+    /// </summary>
+    public static ContactPatch? Follow(Transform of, Transform parent, float groundY = 0f, float strength = 0.55f, float lift = Lift,
+        float minWidth = MinWidth, params string[] leaveOut)
+    {
+        var obj = Patch(of.Name + "ContactShadow", parent, Vector3.Zero, Vector2.One, strength);
+        var patch = obj.AddComponent<ContactPatch>(p =>
+        {
+            p.groundY = groundY;
+            p.lift = lift;
+            p.strength = strength;
+            p.minWidth = minWidth;
+        });
+        if (patch.Init(of, leaveOut)) return patch;
+        SceneObject.Destroy(obj);
+        return null;
+    }
+
+    /// <summary>
+    /// The box round every mesh below a node in the node's own space, shown or not as the node itself is, with parts
+    /// switched off below it and those under <paramref name="leaveOut"/> names left out.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) LocalBounds(Transform root, params string[] leaveOut)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        if (!Matrix4x4.Invert(root.LocalToWorldMatrix, out var toRoot)) return (min, max);
+        foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var mesh = r.Mesh;
+            if (mesh == null || r.SharedMaterial?.ShadowStandIn == true || LeftOut(r.Transform, root, leaveOut)) continue;
+            var m = r.Transform.LocalToWorldMatrix * toRoot;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return (min, max);
+    }
+
     /// <summary>A patch of a size (world metres, X by Z) centred at a world point.</summary>
     public static SceneObject Patch(string name, Transform parent, Vector3 worldCentre, Vector2 size, float strength)
     {

@@ -12,6 +12,12 @@ public static class LoadInspectionScene
     public const float MaxStandHeight = 0.4f;
     public const float ColumnSpacing = 1.85f;
     public const float RowSpacing = 2.0f;
+    /// <summary>How far over the tarp a piece's contact patch lies: under the lowest strand of webbing, clear of the tarp in the depth buffer.</summary>
+    private const float PatchLift = 0.004f;
+
+    /// <summary>The top of the tarp's sheet, which the gear layout lays the pieces on.</summary>
+    private const float TarpTop = 0.02f;
+
     /// <summary>The tarp's centre, where the gear layout centres the pieces.</summary>
     public static readonly Vector3 TarpCentre = new(0f, 0f, 0f);
     private const float ChecklistTop = 104f;
@@ -166,6 +172,9 @@ public static class LoadInspectionScene
                 thickness = MaxStandHeight;
             }
             lying.Transform.LocalPosition = new Vector3(0, thickness * 0.5f, 0);
+            // Where the renderer draws no shadows, a soft patch on the tarp under the piece, a few millimetres up: the
+            // piece is thin, and a patch any higher would lie over its lower edge.
+            ContactShadow.Follow(model.Transform, root.Transform, TarpTop, 0.45f, PatchLift, 0.1f);
             var box = root.AddComponent<BoxCollider>(b =>
             {
                 b.Center = new Vector3(0, 0.12f, 0);

@@ -271,7 +271,7 @@ public static class LoadQuizScene
         Solid(ground, Primitives.Plane(SiteModels.OutfieldSize, SiteModels.OutfieldSize), Color.FromHex("#8C8A84"));
         ModelKit.Ground(ground);
         var pad = new SceneObject("LaydownPad");
-        pad.Transform.Position = new Vector3(0, 0.01f, 0);
+        pad.Transform.Position = new Vector3(0, LoadTemplates.QuizPadTop, 0);
         Solid(pad, Primitives.Plane(14, 8), Color.FromHex("#A7A49B"));
         ModelKit.Ground(pad);
 
@@ -284,12 +284,17 @@ public static class LoadQuizScene
         var root = new SceneObject("Worker");
         Part(root, "LegLeft", Primitives.Box(new Vector3(0.16f, 0.85f, 0.2f)), new Vector3(-0.11f, 0.425f, 0), "#2F3A4A");
         Part(root, "LegRight", Primitives.Box(new Vector3(0.16f, 0.85f, 0.2f)), new Vector3(0.11f, 0.425f, 0), "#2F3A4A");
-        Part(root, "Boots", Primitives.Box(new Vector3(0.44f, 0.1f, 0.3f)), new Vector3(0, 0.05f, -0.03f), "#3B2A1E");
+        var boots = Part(root, "Boots", Primitives.Box(new Vector3(0.44f, 0.1f, 0.3f)), new Vector3(0, 0.05f, -0.03f), "#3B2A1E");
+        // Where the renderer draws no shadows, a soft patch under the boots keeps the worker on the pad as the framing moves him.
+        ContactShadow.Follow(boots.Transform, root.Transform, LoadTemplates.QuizPadTop, 0.6f, ContactShadow.Lift, 0.5f);
         Part(root, "Torso", Primitives.Box(new Vector3(0.46f, 0.62f, 0.26f)), new Vector3(0, 1.16f, 0), "#C8D63A");
         Part(root, "VestStripe", Primitives.Box(new Vector3(0.47f, 0.05f, 0.27f)), new Vector3(0, 1.05f, 0), "#E8E8E8");
         Part(root, "VestStripeUpper", Primitives.Box(new Vector3(0.47f, 0.05f, 0.27f)), new Vector3(0, 1.25f, 0), "#E8E8E8");
         Part(root, "ArmLeft", Primitives.Box(new Vector3(0.12f, 0.6f, 0.14f)), new Vector3(-0.3f, 1.15f, 0), "#2F3A4A");
         Part(root, "ArmRight", Primitives.Box(new Vector3(0.12f, 0.6f, 0.14f)), new Vector3(0.3f, 1.15f, 0), "#2F3A4A");
+        // Where the arms end: he holds the load's tag line in one of them.
+        new SceneObject("HandLeft", root.Transform).Transform.LocalPosition = new Vector3(-0.3f, 0.88f, 0);
+        new SceneObject("HandRight", root.Transform).Transform.LocalPosition = new Vector3(0.3f, 0.88f, 0);
         Part(root, "Head", Primitives.Sphere(0.13f), new Vector3(0, 1.6f, 0), "#D9A37E");
         Part(root, "HardHat", Primitives.Sphere(0.15f), new Vector3(0, 1.68f, 0), "#F2B705").Transform.LocalScale = new Vector3(1.05f, 0.7f, 1.1f);
         Part(root, "HardHatBrim", Primitives.Cylinder(0.19f, 0.02f), new Vector3(0, 1.66f, -0.02f), "#F2B705");

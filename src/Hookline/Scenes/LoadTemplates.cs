@@ -26,6 +26,7 @@ public static class LoadTemplates
     {
         var root = new SceneObject(load.loadID, parent);
         var modelRoot = BuildModel(load.loadID, model, root.Transform);
+        GroundPatches(modelRoot, root.Transform);
         root.AddComponent<LoadData>(data =>
         {
             data.loadID = load.loadID;
@@ -61,6 +62,37 @@ public static class LoadTemplates
         });
         return root;
     }
+
+    /// <summary>How high off the ground a part's underside may be and still stand on it (a skid, cribbing, a frame's feet).</summary>
+    private const float StandsOnGround = 0.05f;
+
+    /// <summary>
+    /// Where the renderer draws no shadows, a soft patch under the whole load and a darker one under every part that
+    /// stands on the ground (a skid, each stack of cribbing), which shows and hides with its part and follows a piece a
+    /// right answer carries in. The quiz's laydown pad lies a centimetre up.
+    /// </summary>
+    private static void GroundPatches(Transform modelRoot, Transform root)
+    {
+        // The crane's hook hangs over the load from out of the view: it throws its own shadow, not the load's.
+        ContactShadow.Follow(modelRoot, root, QuizPadTop, 0.4f, ContactShadow.Lift, ContactShadow.MinWidth, "TagLine", "CraneHook", "HookBlock");
+        for (int i = 0; i < modelRoot.ChildCount; i++)
+        {
+            var part = modelRoot.GetChild(i);
+            // A tag line trails on the ground by design; it needs no patch, and nor does the hook overhead.
+            if (part.Name.StartsWith("TagLine", StringComparison.Ordinal) || part.Name is "CraneHook" or "HookBlock") continue;
+            var (min, max) = ContactShadow.LocalBounds(part);
+            if (min.X > max.X) continue;
+            float bottom = float.MaxValue;
+            var m = part.LocalToWorldMatrix;
+            for (int c = 0; c < 8; c++)
+                bottom = MathF.Min(bottom, Vector3.Transform(new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z), m).Y);
+            if (bottom > StandsOnGround) continue;
+            ContactShadow.Follow(part, root, QuizPadTop, 0.4f, ContactShadow.Lift, 0.3f);
+        }
+    }
+
+    /// <summary>The top of the quiz's laydown pad, which the loads stand on.</summary>
+    public const float QuizPadTop = 0.01f;
 
     /// <summary>The shipped loads have modelled 3D parts; a load only known by its parts list (tests, new content) is built from that list.</summary>
     private static Transform BuildModel(string loadID, ModelPartsContent? model, Transform parent)

@@ -110,8 +110,9 @@ public static class LoadTestScene
             c.optional.Add(Rect(failLead));
             c.buttons.AddRange(new[] { Rect(failBack), Rect(failRetry) });
         });
-        // A keyboard trainee answers a result panel with Enter: after a clean lift the way on is the menu, after a failed one another go.
-        pass.AddComponent<DialogFocus>(f =>
+        // A keyboard trainee answers a result panel with Enter: after a lift that counts the way on is the menu, after a failed
+        // one, or a safe one whose quiz did not count, another go (the controller points the pass panel's focus once it knows).
+        var passFocus = pass.AddComponent<DialogFocus>(f =>
         {
             f.tween = passTween;
             f.defaultButton = passBack;
@@ -140,6 +141,8 @@ public static class LoadTestScene
             c.otherFailuresLabel = others;
             c.failStatusLabel = failStatus;
             c.passRetryButton = passRetry.SceneObject;
+            c.passFocus = passFocus;
+            c.passBackButton = passBack;
         });
         passRetry.OnClick.Add(controller.TryAgain);
         failRetry.OnClick.Add(controller.TryAgain);
@@ -333,8 +336,15 @@ public static class LoadTestScene
         var rigRest = saddle - hookPoint;
         rig.Transform.LocalPosition = rigRest;
 
-        // Where the shadow map is off, soft patches under the load, the wheels and the mats keep them on the ground.
-        ContactShadow.Under(body.Transform, lift.Transform, 0f, 0.6f, "TagLine");
+        // Where the shadow map is off, soft patches under the load, the wheels and the mats keep them on the ground; the
+        // load's follows it up, round and down in the hook.
+        ContactShadow.Follow(body.Transform, lift.Transform, 0f, 0.6f, ContactShadow.Lift, ContactShadow.MinWidth, "TagLine");
+        for (int i = 0; i < yard.Transform.ChildCount; i++)
+        {
+            var part = yard.Transform.GetChild(i);
+            if (part.Name.StartsWith("Cribbing", StringComparison.Ordinal) || part.Name.StartsWith("Dunnage", StringComparison.Ordinal))
+                ContactShadow.Under(part, lift.Transform, 0f, 0.45f);
+        }
         for (int i = 0; i < carrier.ChildCount; i++)
         {
             var part = carrier.GetChild(i);

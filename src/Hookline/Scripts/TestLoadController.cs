@@ -24,6 +24,9 @@ public sealed class TestLoadController : Component
     public TextLabel? failStatusLabel;
     /// <summary>Shown on the pass panel only when the lift does not count as done, so the trainee can go again.</summary>
     public SceneObject? passRetryButton;
+    /// <summary>Gives the pass panel its keyboard focus; pointed at the way on the panel's text names.</summary>
+    public DialogFocus? passFocus;
+    public Selectable? passBackButton;
     private bool _leaving;
     private bool _lifted;
 
@@ -80,7 +83,7 @@ public sealed class TestLoadController : Component
         // Practice of a done lift must leave its stored state exactly as it was.
         if (GlobalState.practiceRun)
         {
-            ShowPassText(PracticeTitle, PracticeBody, Palette.Success, retry: true);
+            ShowPassText(PracticeTitle, PracticeBody, Palette.Success, retry: true, retryFirst: false);
             yield break;
         }
         Settings.SetInt(loadID + LoadIds.SafeOnlySuffix, 1);
@@ -89,11 +92,12 @@ public sealed class TestLoadController : Component
             Settings.SetInt(loadID, 1);
             _storedAsDone = true;
         }
-        if (quizPassed) ShowPassText(DoneTitle, DoneBody, Palette.Success, retry: false);
-        else ShowPassText(NotDoneTitle, NotDoneBody, Palette.Yellow, retry: true);
+        if (quizPassed) ShowPassText(DoneTitle, DoneBody, Palette.Success, retry: false, retryFirst: false);
+        else ShowPassText(NotDoneTitle, NotDoneBody, Palette.Yellow, retry: true, retryFirst: true);
     }
 
-    private void ShowPassText(string title, string body, Color color, bool retry)
+    // retryFirst: the panel tells the trainee to go again, so Enter must take that way, not the menu's.
+    private void ShowPassText(string title, string body, Color color, bool retry, bool retryFirst)
     {
         if (passTitle != null)
         {
@@ -102,6 +106,8 @@ public sealed class TestLoadController : Component
         }
         if (passBody != null) passBody.Text = body;
         passRetryButton?.SetActive(retry);
+        if (passFocus != null)
+            passFocus.defaultButton = retryFirst ? passRetryButton?.GetComponent<Selectable>() : passBackButton;
     }
 
     /// <summary>Beyond this many, the other failures run on as one sentence so the list stays inside its panel.</summary>
