@@ -32,19 +32,19 @@ public static partial class GearModels
                 ModelKit.Box("Remnant", at, new Vector3(u * 0.9f, u * 0.5f, u * 0.2f), name == "Defect_MissingTag" ? ModelPalette.Fray : ModelPalette.BrightWire);
                 break;
             case "Defect_Cut" when gearKind == "Softener":
-                // Cut through: a dark slot across the whole pad, its edges torn and lighter where the rubber parted.
-                ModelKit.Box("Gash", at, new Vector3(u * 0.8f, 0.034f, 0.094f), ModelPalette.Soot, new Vector3(0, -0.0155f, 0));
-                for (int side = -1; side <= 1; side += 2)
-                    ModelKit.Box("TornEdge", at, new Vector3(u * 0.18f, 0.004f, 0.094f), ModelPalette.Fray, new Vector3(side * u * 0.5f, 0.001f, 0), new Vector3(0, 0, side * 25f));
+                PadCut(at, anchor.LocalPosition);
+                break;
+            case "Defect_Cut" when gearKind == "Roundsling":
+                CoverCut(at, anchor.LocalPosition);
                 break;
             case "Defect_Cut":
+                EdgeCut(at, anchor.LocalPosition);
+                break;
             case "Defect_Frayed":
-                Slash(at, u, ModelPalette.Scorch, 2.6f);
-                Fibres(at, u, name == "Defect_Frayed" ? ModelPalette.TagLineRope : ModelPalette.Fray, 6);
+                FrayedLine(at, anchor.LocalPosition);
                 break;
             case "Defect_RedYarns":
-                Slash(at, u, ModelPalette.Fray, 2.4f);
-                Fibres(at, u, ModelPalette.RedYarn, 5);
+                RedYarns(at, anchor.LocalPosition);
                 break;
             case "Defect_BrokenWires":
                 Fibres(at, u, ModelPalette.BrightWire, 8);
@@ -78,6 +78,9 @@ public static partial class GearModels
                     ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("HookCrack", crack, new[] { u * 0.26f }, 6)), ModelPalette.Crack);
                     break;
                 }
+            case "Defect_CrackedCrown" when gearKind == "MasterLink":
+                CrownCrack(at, anchor.LocalPosition);
+                break;
             case "Defect_CrackedBowl":
             case "Defect_CrackedCrown":
             case "Defect_CrackedWeld":
@@ -85,6 +88,12 @@ public static partial class GearModels
                 for (int i = 0; i < 4; i++)
                     ModelKit.Box("Crack" + i, at, new Vector3(u * 0.9f, u * 0.22f, u * 0.25f), ModelPalette.Crack,
                         new Vector3((i - 1.5f) * u * 0.75f, (i % 2 == 0 ? 1 : -1) * u * 0.12f, 0), new Vector3(0, 0, i % 2 == 0 ? 28 : -28));
+                break;
+            case "Defect_HeatTint" when gearKind == "ChainSling":
+                ChainHeatTint(at, anchor.LocalPosition);
+                break;
+            case "Defect_HeatTint" when gearKind == "MasterLink":
+                MasterLinkHeatTint(at, anchor.LocalPosition);
                 break;
             case "Defect_HeatTint":
                 ModelKit.Ball("Tint", at, u * 1.2f, ModelPalette.HeatBlue, Vector3.Zero, new Vector3(1.4f, 1f, 0.35f), 10);
@@ -95,11 +104,17 @@ public static partial class GearModels
                 // On a pad's top face: the marks are drawn for a face that looks along +Z, so turn them to look up.
                 at.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
                 goto case "Defect_Melted";
+            case "Defect_Melted" when gearKind == "WebSling":
+                MeltedPatch(at);
+                break;
             case "Defect_Melted":
             case "Defect_Worn":
                 ModelKit.Ball("Patch", at, u * 1.4f, name == "Defect_Melted" ? ModelPalette.Of("#3B2A4A") : ModelPalette.Of("#56636E"), Vector3.Zero,
                     new Vector3(1.3f, 0.8f, 0.25f), 12);
                 if (name == "Defect_Worn") ModelKit.Box("Split", at, new Vector3(u * 2.6f, u * 0.12f, u * 0.3f), ModelPalette.Soot);
+                break;
+            case "Defect_BurnHoles" when gearKind == "Roundsling":
+                BurnHoles(at, anchor.LocalPosition);
                 break;
             case "Defect_BurnHoles":
                 // Holes melted into the cover: flat dark discs with a hardened brown rim, lying on the surface, not balls on it.
@@ -120,6 +135,9 @@ public static partial class GearModels
             case "Defect_Gouge":
                 ModelKit.Box("Notch", at, new Vector3(u * 1.4f, u * 0.4f, u * 0.5f), ModelPalette.Scorch, Vector3.Zero, new Vector3(0, 0, 20));
                 ModelKit.Box("BrightEdge", at, new Vector3(u * 1.4f, u * 0.1f, u * 0.52f), ModelPalette.BrightWire, new Vector3(0, u * 0.22f, 0), new Vector3(0, 0, 20));
+                break;
+            case "Defect_WeldBead" when gearKind == "Shackle":
+                ShackleWeld(at, anchor.LocalPosition);
                 break;
             case "Defect_WeldBead":
                 ModelKit.Shape("Bead", at, Primitives.Capsule(u * 0.35f, u * 2.4f, 8), ModelPalette.Of("#8A8A84"), Vector3.Zero, new Vector3(0, 0, 60));

@@ -102,12 +102,12 @@ public static partial class GearModels
             float len = ModelKit.Span(node, LegPoint(i, 0), LegPoint(i, 1));
             // Stretched links in leg B: the span around its lower third.
             bool stretched = i == 1 && Is(fault, "Defect_StretchedLinks");
-            RiggingKit.ChainLeg("Chain", node.Transform, len, ChainWire, ModelPalette.Chain, stretched ? 0.55f : -1f, stretched ? 0.8f : -1f);
+            bool bent = i == 0 && Is(fault, "Defect_BentLink");
+            RiggingKit.ChainLeg("Chain", node.Transform, len, ChainWire, ModelPalette.Chain, stretched ? 0.55f : -1f, stretched ? 0.8f : -1f, bent ? 0.83f : -1f);
             // The leg's +Y runs down it; the hook is turned over so its eye (0.28 above its saddle) takes the last link.
-            var hook = ModelKit.Node("Hook", node.Transform, new Vector3(-0.05f * LegHookScale, len * 0.5f + 0.28f * LegHookScale, 0), new Vector3(0, 0, 180));
+            float below = bent ? RiggingKit.BentLinkShift(ChainWire) : 0f;
+            var hook = ModelKit.Node("Hook", node.Transform, new Vector3(-0.05f * LegHookScale + below, len * 0.5f + 0.28f * LegHookScale, 0), new Vector3(0, 0, 180));
             RiggingKit.SlingHook(hook.Transform, LegHookScale, ModelPalette.Chain);
-            if (i == 0 && Is(fault, "Defect_BentLink"))
-                BentLinkOverlay(ModelKit.Node("BentLink", m, LegPoint(0, 0.83f)).Transform);
         }
         var tag = ModelKit.Node("Tag", m, new Vector3(0, 0.86f, 0.03f));
         ModelKit.Box("Plate", tag.Transform, new Vector3(0.13f, 0.1f, 0.003f), ModelPalette.Galvanised);
@@ -120,12 +120,6 @@ public static partial class GearModels
         Anchor("Defect_HeatTint", m, LegPoint(3, 0.22f) + face);
         Anchor(HangPointName, m, new Vector3(0, 1.04f, 0));
         return (new Vector3(0.039f, 0.227f, 0), new Vector3(0.815f, 1.707f, 0.069f));
-    }
-
-    private static void BentLinkOverlay(Transform at)
-    {
-        var pts = new[] { new Vector3(-0.01f, -0.03f, 0), new Vector3(0.012f, 0, 0.01f), new Vector3(-0.01f, 0.03f, 0) };
-        ModelKit.Shape("Kinked", at, ModelMeshes.Get("BentLink", () => ModelMeshes.Tube("BentLink", pts, new[] { 0.007f }, 6)), ModelPalette.Chain);
     }
 
     // The rope laid in an S from the top sleeve to the bottom sleeve.
@@ -327,6 +321,9 @@ public static partial class GearModels
         return (new Vector3(0, 0.0035f, 0), new Vector3(0.65f, 0.041f, 0.09f));
     }
 
+    // The tag line's tail below its coil, down to the knotted end.
+    private static readonly Vector3[] TagLineTail = { new(-0.05f, -0.2f, 0.04f), new(0.02f, -0.38f, 0.05f) };
+
     private static (Vector3, Vector3) TagLine(Transform m, string? fault)
     {
         bool shortLine = Is(fault, "Defect_TooShort"), wire = Is(fault, "Defect_Conductive");
@@ -340,8 +337,7 @@ public static partial class GearModels
             float r = 0.24f + 0.012f * MathF.Sin(i * 0.7f);
             pts.Add(new Vector3(MathF.Cos(a) * r, 0.1f + MathF.Sin(a) * r * 1.1f, -0.03f + 0.012f * i / 20f));
         }
-        pts.Add(new Vector3(-0.05f, -0.2f, 0.04f));
-        pts.Add(new Vector3(0.02f, -0.38f, 0.05f));
+        pts.AddRange(TagLineTail);
         var path = pts.ToArray();
         var rope = ModelKit.Node("Rope", m);
         var mat = wire ? ModelPalette.WireRope : ModelPalette.TagLineRope;

@@ -85,7 +85,7 @@ public static partial class GearModels
     private static readonly HashSet<string> s_shapeDefects = new(StringComparer.Ordinal)
     {
         "Defect_StretchedThroat", "Defect_Twist", "Defect_MissingLatch", "Defect_PinBackedOut", "Defect_BentPin", "Defect_WrongPin",
-        "Defect_StretchedLink", "Defect_StretchedLinks", "Defect_Kink", "Defect_Knot", "Defect_BentBeam", "Defect_TooShort", "Defect_Conductive",
+        "Defect_StretchedLink", "Defect_StretchedLinks", "Defect_BentLink", "Defect_Kink", "Defect_Knot", "Defect_BentBeam", "Defect_TooShort", "Defect_Conductive",
         "Defect_BentLug", "Defect_MissingTag", "Defect_MissingStamp", "Defect_MissingMarking",
     };
 

@@ -144,12 +144,16 @@ public static class RiggingKit
 
     /// <summary>
     /// A leg of alloy chain along local Y from -length/2 to +length/2, links alternating at right angles, as one mesh.
-    /// A stretched span (from 0 to 1 along the leg) draws longer, narrower links.
+    /// A stretched span (from 0 to 1 along the leg) draws longer, narrower links; a bent link (at 0 to 1 along the leg)
+    /// is the flat-facing link nearest that point bent sideways in its own plane, the leg below it carried over by
+    /// <see cref="BentLinkShift"/>.
     /// </summary>
-    public static SceneObject ChainLeg(string name, Transform parent, float length, float wire, Material m, float stretchFrom = -1f, float stretchTo = -1f)
+    public static SceneObject ChainLeg(string name, Transform parent, float length, float wire, Material m, float stretchFrom = -1f, float stretchTo = -1f,
+        float bentAt = -1f)
     {
         float pitch = wire * 3f, inner = wire * 1.45f;
-        string key = "Chain " + F(length) + " " + F(wire) + " " + F(stretchFrom) + " " + F(stretchTo);
+        string key = "Chain " + F(length) + " " + F(wire) + " " + F(stretchFrom) + " " + F(stretchTo) + " " + F(bentAt);
+        int bentLink = bentAt < 0f ? -1 : 2 * (int)MathF.Round((bentAt * length - pitch * 0.5f) / pitch / 2f);
         var mesh = ModelMeshes.Get(key, () =>
         {
             var parts = new List<(Mesh, Matrix4x4)>();
@@ -160,9 +164,21 @@ public static class RiggingKit
                 float t = (y + length * 0.5f) / length;
                 bool stretched = t >= stretchFrom && t <= stretchTo;
                 float f = stretched ? 1.35f : 1f;
-                var link = ModelMeshes.Tube("ChainLink", ModelMeshes.Oblong(pitch * f, inner / f, wire, 5), new[] { wire * 0.5f }, 6, true, Vector3.UnitZ);
+                var loop = ModelMeshes.Oblong(pitch * f, inner / f, wire, 5);
+                if (i == bentLink)
+                {
+                    // Bent out of line: its lower end carried sideways against its upper one, the sides in a dog-leg.
+                    float half = pitch * f * 0.5f + wire;
+                    for (int p = 0; p < loop.Length; p++)
+                    {
+                        float k = Math.Clamp((loop[p].Y + half) / (2f * half), 0f, 1f);
+                        loop[p].X += BentLinkShift(wire) * k * k * (3f - 2f * k);
+                    }
+                }
+                var link = ModelMeshes.Tube("ChainLink", loop, new[] { wire * 0.5f }, 6, true, Vector3.UnitZ);
                 var rot = i % 2 == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-                parts.Add((link, ModelMeshes.Place(new Vector3(0, y, 0), rot)));
+                float shift = bentLink >= 0 && i > bentLink ? BentLinkShift(wire) : 0f;
+                parts.Add((link, ModelMeshes.Place(new Vector3(shift, y, 0), rot)));
                 y += pitch * f;
                 i++;
             }
@@ -170,6 +186,9 @@ public static class RiggingKit
         });
         return ModelKit.Shape(name, parent, mesh, m);
     }
+
+    /// <summary>How far a bent link carries the chain below it sideways.</summary>
+    public static float BentLinkShift(float wire) => wire * 2.2f;
 
     /// <summary>A wire rope leg along local Y with a flattened eye and pressed sleeve at each end.</summary>
     public static void WireRopeLeg(Transform node, float length, float rope, Material m, bool eyeTop = true, bool eyeBottom = true)
