@@ -38,10 +38,16 @@ internal static unsafe class Replay
             }
         }
 
-        using var reader = new BinaryReader(File.OpenRead(tapePath), Encoding.UTF8);
-        if (reader.ReadString() != FrameTape.Magic)
+        if (!File.Exists(tapePath))
         {
-            Console.Error.WriteLine(tapePath + " is not a frame tape of this version.");
+            Console.Error.WriteLine("No frame tape at " + tapePath + ".");
+            return 2;
+        }
+        using var reader = new BinaryReader(File.OpenRead(tapePath), Encoding.UTF8);
+        string? refusal = FrameTape.Refusal(tapePath, FrameTape.ReadMagic(reader));
+        if (refusal != null)
+        {
+            Console.Error.WriteLine(refusal);
             return 2;
         }
         int width = reader.ReadInt32(), height = reader.ReadInt32();
@@ -403,6 +409,11 @@ internal static unsafe class Replay
                             }
                             break;
                         }
+                    case FrameTape.Op.DepthMask:
+                        Rlgl.DrawRenderBatchActive();
+                        if (c.Bool()) Rlgl.EnableDepthMask();
+                        else Rlgl.DisableDepthMask();
+                        break;
                     case FrameTape.Op.LitVariant:
                         {
                             int variant = c.Byte();

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text;
 
 namespace Hookline.Desktop;
 
@@ -9,7 +10,10 @@ namespace Hookline.Desktop;
 /// </summary>
 internal static class FrameTape
 {
-    public const string Magic = "HOOKLINE-FRAME-6";
+    public const string Magic = "HOOKLINE-FRAME-7";
+
+    /// <summary>What every tape begins with before its version number.</summary>
+    public const string MagicPrefix = "HOOKLINE-FRAME-";
 
     /// <summary>One recorded call; the operands follow in the order the recorder writes them.</summary>
     public enum Op : byte
@@ -53,6 +57,37 @@ internal static class FrameTape
         ShadowUnbind,
         /// <summary>variant (byte, an index into the tape's lit shader table): the lit shader of the next lit meshes</summary>
         LitVariant,
+        /// <summary>on (bool): flush, then whether the next draws write depth (off for the contact patches)</summary>
+        DepthMask,
+    }
+
+    /// <summary>
+    /// Null when <paramref name="magic"/> (the first string of a file) opens a tape of this layout; else why the file
+    /// cannot be replayed, naming the file and both versions.
+    /// </summary>
+    public static string? Refusal(string path, string? magic)
+    {
+        if (magic == Magic) return null;
+        string expected = Magic[MagicPrefix.Length..];
+        if (magic != null && magic.StartsWith(MagicPrefix, StringComparison.Ordinal))
+            return path + " is a frame tape of version " + magic[MagicPrefix.Length..] + "; this replay reads version " + expected
+                + " only. Record it again with this build's game (--bench DIR).";
+        return path + " is not a frame tape (a tape of version " + expected + " begins with " + Magic + ").";
+    }
+
+    /// <summary>The first string of a tape, or null when the file does not begin with one a tape could have.</summary>
+    public static string? ReadMagic(BinaryReader reader)
+    {
+        try
+        {
+            // A tape's first byte is the length of its magic: anything longer is another kind of file.
+            if (reader.BaseStream.Length < 1 || reader.PeekChar() is < 0 or > 64) return null;
+            return reader.ReadString();
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or DecoderFallbackException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     public enum UniformKind : byte
@@ -93,7 +128,7 @@ internal static class FrameTape
         Op.ShadowPass => at + 1 + 2 * MatrixBytes,
         Op.ShadowMesh => at + 4 + MatrixBytes,
         Op.ShadowBind or Op.ShadowUnbind => at + 4,
-        Op.LitVariant => at + 1,
+        Op.LitVariant or Op.DepthMask => at + 1,
         _ => at,
     };
 

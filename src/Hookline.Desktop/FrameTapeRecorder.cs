@@ -147,6 +147,13 @@ internal sealed class FrameTapeRecorder
 
     public void EndPass() => Op(FrameTape.Op.EndPass);
 
+    /// <summary>Whether the draws that follow write depth; the batch drawn so far is flushed first.</summary>
+    public void DepthMask(bool on)
+    {
+        Op(FrameTape.Op.DepthMask);
+        _w.Write(on);
+    }
+
     /// <summary>The lit shader variant the next lit meshes are drawn with.</summary>
     public void LitVariant(int variant)
     {

@@ -13,6 +13,13 @@ internal static unsafe class NativeHeap
     /// <summary>Blocks this big or bigger are mapped on their own: atlases, textures and vertex buffers, not the small change.</summary>
     public const int MapThresholdBytes = 256 * 1024;
 
+    /// <summary>
+    /// Free memory at the heap's top is kept up to this much. A software GL driver mallocs and frees megabytes of
+    /// per-draw working memory every frame; with a lower mark each frame gives its pages back and faults them in again,
+    /// which cost the frame's own thread about 2 ms in the kernel. What is left free goes back at each scene load's trim.
+    /// </summary>
+    public const int TrimThresholdBytes = 16 * 1024 * 1024;
+
     /// <summary>Arenas at most: the driver's render threads share them instead of each keeping its own high-water mark.</summary>
     public const int MaxArenas = 2;
 
@@ -38,8 +45,8 @@ internal static unsafe class NativeHeap
         if (s_mallopt == null) return false;
         bool ok = s_mallopt(MMmapThreshold, MapThresholdBytes) == 1;
         ok &= s_mallopt(MArenaMax, MaxArenas) == 1;
-        // Free memory at the heap's top goes back once past this, rather than glibc's own moving mark.
-        ok &= s_mallopt(MTrimThreshold, 2 * MapThresholdBytes) == 1;
+        // A fixed mark rather than glibc's own moving one, which the fixed map threshold above turns off.
+        ok &= s_mallopt(MTrimThreshold, TrimThresholdBytes) == 1;
         return ok;
     }
 

@@ -210,10 +210,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // without writing depth, so overlapping patches and anything drawn later are never cut by them.
         if (!shadowed && standIns > 0)
         {
+            _rec?.DepthMask(false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < meshes.Count; i++)
                 if (meshes[i].ShadowStandIn) DrawMesh(meshes[i]);
+            _rec?.DepthMask(true);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }

@@ -75,6 +75,80 @@ public sealed class BenchWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_bare_replay_draws_the_contact_patches_as_the_game_does()
+    {
+        // Without shadows the test lift lays contact patches, drawn without writing depth so overlapping ones do not cut each other.
+        string bench = Path.Combine(_dataDir, "bench"), shot = Path.Combine(_dataDir, "game.png"), replayShot = Path.Combine(_dataDir, "replay.png");
+        using (var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", "LoadTest", "--load", "GeneratorLoad", "--width", "960",
+            "--height", "540", "--frames", "130", "--graphics", "low", "--bench", bench, "--screenshot", shot))
+            Assert.True(game.WaitForExit() == 0, game.Output);
+
+        string tape = Path.Combine(bench, "frame.tape");
+        var (_, ops) = ReadTape(tape);
+        var masks = new List<(bool On, int UnlitMeshesBefore, int LitMeshesBefore)>();
+        int unlit = 0, lit = 0;
+        for (int at = 0; ;)
+        {
+            var op = (FrameTape.Op)ops[at++];
+            if (op == FrameTape.Op.End) break;
+            if (op == FrameTape.Op.Mesh)
+            {
+                if (ops[at + 4] != 0) lit++;
+                else unlit++;
+            }
+            if (op == FrameTape.Op.DepthMask)
+            {
+                masks.Add((ops[at] != 0, unlit, lit));
+                unlit = lit = 0;
+            }
+            at = FrameTape.SkipOperands(op, ops, at);
+        }
+        // Off before the patches, on again right after them: only unlit patches in between.
+        Assert.Equal(2, masks.Count);
+        Assert.False(masks[0].On);
+        Assert.True(masks[1].On);
+        Assert.True(masks[1].UnlitMeshesBefore > 1 && masks[1].LitMeshesBefore == 0, masks[1].ToString());
+
+        using (var replay = GameProcess.Bench(_display.Name, "replay", tape, "--frames", "3", "--settle", "1", "--screenshot", replayShot))
+            Assert.True(replay.WaitForExit() == 0, replay.Output);
+        var a = PngPixels.Decode(File.ReadAllBytes(shot));
+        var b = PngPixels.Decode(File.ReadAllBytes(replayShot));
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int off = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var (r1, g1, b1) = a.At(x, y);
+                var (r2, g2, b2) = b.At(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30) off++;
+            }
+        // Patches drawn with depth writes cut each other where they overlap: about a hundred pixels at this size.
+        Assert.True(off < 20, off + " pixels of the replay differ from the game's frame");
+    }
+
+    private static (BinaryReader Header, byte[] Ops) ReadTape(string path)
+    {
+        var tape = new BinaryReader(new MemoryStream(File.ReadAllBytes(path)));
+        Assert.Equal(FrameTape.Magic, tape.ReadString());
+        tape.ReadBytes(12);
+        for (int n = tape.ReadInt32(); n > 0; n--)
+        {
+            tape.ReadInt32();
+            tape.ReadString();
+            tape.ReadString();
+        }
+        tape.ReadString();
+        tape.ReadString();
+        tape.ReadInt32();
+        tape.ReadString();
+        tape.ReadString();
+        tape.ReadBytes(tape.ReadInt32() * 4);
+        for (int n = tape.ReadInt32(); n > 0; n--) tape.ReadString();
+        tape.ReadInt32();
+        return (tape, tape.ReadBytes(tape.ReadInt32()));
+    }
+
+    [DisplayFact]
     public void The_tape_holds_the_shadow_pass_the_sky_and_every_uniform_the_lit_shader_takes()
     {
         // Shadows are drawn with graphics high on any renderer.
@@ -129,5 +203,40 @@ public sealed class BenchWindowTests : IDisposable
         var declared = System.Text.RegularExpressions.Regex.Matches(LitShader.VertexSource + LitShader.FragmentSource, @"uniform\s+\w+\s+(\w+)");
         foreach (System.Text.RegularExpressions.Match m in declared)
             if (!own.Contains(m.Groups[1].Value)) Assert.Contains(m.Groups[1].Value, names);
+    }
+}
+
+/// <summary>What the frame bench's replay makes of a file that is not a tape it can read.</summary>
+public sealed class FrameTapeRefusalTests
+{
+    [Theory]
+    [InlineData("HOOKLINE-FRAME-6", "is a frame tape of version 6; this replay reads version 7 only")]
+    [InlineData(null, "is not a frame tape")]
+    [InlineData("", "is not a frame tape")]
+    public void An_old_tape_or_another_file_is_refused_with_what_it_is(string? magic, string message)
+    {
+        Assert.Null(FrameTape.Refusal("frame.tape", FrameTape.Magic));
+        Assert.Contains(message, FrameTape.Refusal("frame.tape", magic));
+    }
+
+    [Fact]
+    public void The_replay_says_what_it_was_given_and_stops_before_it_opens_a_window()
+    {
+        // An old tape, a picture, an empty file, no file: each named, exit code 2, no display needed.
+        string dir = Path.Combine(Path.GetTempPath(), "hookline-tape-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string old = Path.Combine(dir, "old.tape");
+        using (var w = new BinaryWriter(File.Create(old))) { w.Write("HOOKLINE-FRAME-6"); w.Write(new byte[64]); }
+        string png = Path.Combine(dir, "shot.png");
+        File.WriteAllBytes(png, new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13 });
+        string empty = Path.Combine(dir, "empty.tape");
+        File.WriteAllBytes(empty, Array.Empty<byte>());
+        foreach (var (path, says) in new[] { (old, "version 6"), (png, "is not a frame tape"), (empty, "is not a frame tape"), (Path.Combine(dir, "none.tape"), "No frame tape") })
+        {
+            using var replay = GameProcess.Bench(null, "replay", path);
+            Assert.Equal(2, replay.WaitForExit());
+            Assert.True(replay.HasLine(says), replay.Output);
+        }
+        Directory.Delete(dir, true);
     }
 }

@@ -9,7 +9,14 @@ public sealed class GameProcess : IDisposable
     private readonly List<string> _lines = new();
     private readonly object _gate = new();
 
-    public GameProcess(string? display, params string[] args)
+    public GameProcess(string? display, params string[] args) : this(DesktopDll, display, args)
+    {
+    }
+
+    /// <summary>The frame bench's program (its bare replay) built next to this test run.</summary>
+    public static GameProcess Bench(string? display, params string[] args) => new(BuiltNextToTests(Path.Combine("bench", "Hookline.FrameBench"), "Hookline.FrameBench.dll"), display, args);
+
+    private GameProcess(string dll, string? display, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -17,7 +24,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        info.ArgumentList.Add(DesktopDll);
+        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display != null) info.Environment["DISPLAY"] = display;
         else info.Environment.Remove("DISPLAY");
@@ -30,19 +37,18 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>The program built next to this test run (same configuration), else the copy in the test's output.</summary>
-    public static string DesktopDll
+    public static string DesktopDll => BuiltNextToTests(Path.Combine("src", "Hookline.Desktop"), "Hookline.Desktop.dll");
+
+    private static string BuiltNextToTests(string project, string dll)
     {
-        get
+        string baseDir = AppContext.BaseDirectory;
+        string config = new DirectoryInfo(baseDir).Parent?.Name ?? "Debug";
+        for (var dir = new DirectoryInfo(baseDir); dir != null; dir = dir.Parent)
         {
-            string baseDir = AppContext.BaseDirectory;
-            string config = new DirectoryInfo(baseDir).Parent?.Name ?? "Debug";
-            for (var dir = new DirectoryInfo(baseDir); dir != null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "src", "Hookline.Desktop", "bin", config, "net10.0", "Hookline.Desktop.dll");
-                if (File.Exists(candidate)) return candidate;
-            }
-            return Path.Combine(baseDir, "Hookline.Desktop.dll");
+            string candidate = Path.Combine(dir.FullName, project, "bin", config, "net10.0", dll);
+            if (File.Exists(candidate)) return candidate;
         }
+        return Path.Combine(baseDir, dll);
     }
 
     public int Id => _process.Id;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hookline.Platform;
 
 namespace Hookline.Tests;
@@ -120,11 +121,50 @@ public class QuizSceneTests
         Assert.All(Quiz.progressBubble.progressItems, i => Assert.Equal(i.filledColor, i.label!.Color));
         var lastParts = content.questions.SelectMany(q => q.objectsToEnableOnCorrect).Except(content.questions.SelectMany(q => q.objectsToDisableOnCorrect));
         Assert.All(lastParts, p => Assert.True(LoadTemplates.FindDeep(load.Transform, p)!.SceneObject.ActiveSelf, p + " is shown"));
+        host.Step(90);
+        AssertTheWorkerHoldsATagLine(host, load.Transform);
 
         host.Click(host.Get("GoToInspectionButton"));
         host.StepUntil(() => host.Log.Contains("Scene loaded: LoadInspection"), 120, "inspection scene");
         Assert.Equal(QuizController.InspectionScene, SceneChanger.instance!.nextScene);
         Assert.Equal(content.questions.Count, GlobalState.questionsScore.Count);
+    }
+
+    /// <summary>A tag line runs from its knot on the load, along the ground, into one of the worker's hands.</summary>
+    private static void AssertTheWorkerHoldsATagLine(HeadlessHost host, Transform load)
+    {
+        var worker = host.Get("Worker").Transform;
+        var hands = new[] { worker.Find("HandLeft")!.Position, worker.Find("HandRight")!.Position };
+        var lines = new List<Transform>();
+        void Collect(Transform t)
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (c.Name.StartsWith("TagLine", StringComparison.Ordinal) && c.Find("Rope") != null) lines.Add(c);
+                else Collect(c);
+            }
+        }
+        Collect(load);
+        Assert.NotEmpty(lines);
+        var report = new List<string>();
+        foreach (var line in lines)
+        {
+            var rope = line.Find("Rope")!;
+            var m = rope.LocalToWorldMatrix;
+            var knot = line.Find("Knot")!.Position;
+            float toHand = float.MaxValue, toKnot = float.MaxValue, lowest = float.MaxValue;
+            foreach (var v in rope.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.Vertices)
+            {
+                var w = Vector3.Transform(v, m);
+                toHand = MathF.Min(toHand, MathF.Min(Vector3.Distance(w, hands[0]), Vector3.Distance(w, hands[1])));
+                toKnot = MathF.Min(toKnot, Vector3.Distance(w, knot));
+                lowest = MathF.Min(lowest, w.Y);
+            }
+            if (toHand < 0.03f && toKnot < 0.03f && lowest < 0.05f) return;
+            report.Add($"{line.Name}: {toHand:0.00} m from a hand, {toKnot:0.00} m from its knot, lowest at {lowest:0.00} m");
+        }
+        Assert.Fail("no tag line is in the worker's hand: " + string.Join("; ", report));
     }
 
     [Fact]

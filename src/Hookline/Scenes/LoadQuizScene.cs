@@ -288,6 +288,9 @@ public static class LoadQuizScene
         Part(root, "VestStripeUpper", Primitives.Box(new Vector3(0.47f, 0.05f, 0.27f)), new Vector3(0, 1.25f, 0), "#E8E8E8");
         Part(root, "ArmLeft", Primitives.Box(new Vector3(0.12f, 0.6f, 0.14f)), new Vector3(-0.3f, 1.15f, 0), "#2F3A4A");
         Part(root, "ArmRight", Primitives.Box(new Vector3(0.12f, 0.6f, 0.14f)), new Vector3(0.3f, 1.15f, 0), "#2F3A4A");
+        // Where the arms end: he holds the load's tag line in one of them.
+        new SceneObject("HandLeft", root.Transform).Transform.LocalPosition = new Vector3(-0.3f, 0.88f, 0);
+        new SceneObject("HandRight", root.Transform).Transform.LocalPosition = new Vector3(0.3f, 0.88f, 0);
         Part(root, "Head", Primitives.Sphere(0.13f), new Vector3(0, 1.6f, 0), "#D9A37E");
         Part(root, "HardHat", Primitives.Sphere(0.15f), new Vector3(0, 1.68f, 0), "#F2B705").Transform.LocalScale = new Vector3(1.05f, 0.7f, 1.1f);
         Part(root, "HardHatBrim", Primitives.Cylinder(0.19f, 0.02f), new Vector3(0, 1.66f, -0.02f), "#F2B705");

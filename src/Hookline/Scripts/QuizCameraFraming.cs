@@ -14,7 +14,12 @@ public sealed class QuizCameraFraming : Component
     public Vector3 viewDirection = new(0.6f, 0.5f, 1f);
 
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Transform> _hands = new();
     private bool _framed;
+    // The load's extent as first framed: a tag line re-laid into the worker's hand must not push him further out.
+    private SceneObject? _boundsOf;
+    private Vector3 _min, _max;
+    private Vector3 _laidTo = new(float.NaN);
     private Action? _onResolution;
 
     protected override void Start()
@@ -41,7 +46,13 @@ public sealed class QuizCameraFraming : Component
     public void Frame(SceneObject load)
     {
         if (view == null) return;
-        if (!Bounds(load, out var min, out var max)) { min = -Vector3.One; max = Vector3.One; }
+        if (_boundsOf != load)
+        {
+            if (!Bounds(load, out _min, out _max)) { _min = -Vector3.One; _max = Vector3.One; }
+            _boundsOf = load;
+            _laidTo = new Vector3(float.NaN);
+        }
+        var (min, max) = (_min, _max);
         if (worker != null)
         {
             // Beside the load, on the camera's side, facing the camera.
@@ -64,7 +75,24 @@ public sealed class QuizCameraFraming : Component
         // Shift the aim right so the load sits in the middle of its share of the screen, not the middle of the screen.
         float shift = distance * tanH * (1f - viewShare);
         view.Transform.LookAt(center + view.Transform.Right * shift);
-        if (worker != null) worker.LookAt(new Vector3(position.X, 0f, position.Z));
+        if (worker != null)
+        {
+            worker.LookAt(new Vector3(position.X, 0f, position.Z));
+            HoldTagLine(load.Transform, worker);
+        }
+    }
+
+    /// <summary>The worker holds the load's nearest tag line; it is laid again only when his hand has moved.</summary>
+    private void HoldTagLine(Transform load, Transform worker)
+    {
+        _hands.Clear();
+        for (int i = 0; i < worker.ChildCount; i++)
+            if (worker.GetChild(i).Name.StartsWith("Hand", StringComparison.Ordinal)) _hands.Add(worker.GetChild(i));
+        if (_hands.Count == 0) return;
+        var at = _hands[0].Position;
+        if (Vector3.DistanceSquared(at, _laidTo) < 1e-4f) return;
+        _laidTo = at;
+        HeldTagLine.LayNearestToHand(load, _hands);
     }
 
     private bool Bounds(SceneObject root, out Vector3 min, out Vector3 max)
