@@ -85,6 +85,33 @@ public class FocusTests
         Assert.True(g.Host.Host.Events.Focus.Visible);
     }
 
+    /// <summary>
+    /// A list scrolled by the focus keeps its place in the reading order: Tab goes over the button above it, down its
+    /// rows (the list following) and round to the button again, though the first rows have scrolled up past it.
+    /// </summary>
+    [Fact]
+    public void TabGoesThroughAScrollingListAndOnPastIt()
+    {
+        var host = Host(canvas =>
+        {
+            Box("Top", canvas, V(0, 1), V(200, -50), V(100, 60)).AddComponent<Button>();
+            var view = Box("View", canvas, V(0, 1), V(300, -300), V(400, 200));
+            var content = new SceneObject("Content", view.Transform);
+            var crt = content.AddComponent<RectTransform>(rt => { rt.AnchorMin = V(0, 1); rt.AnchorMax = V(1, 1); rt.Pivot = V(0.5f, 1); rt.SizeDelta = V(0, 600); });
+            for (int i = 0; i < 6; i++) Box("R" + i, content, V(0.5f, 1), V(0, -50 - i * 100), V(400, 100)).AddComponent<Button>();
+            view.AddComponent<ScrollRect>(s => { s.Content = crt; s.Horizontal = false; });
+        });
+        host.Step();
+        var seen = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            host.PressKey(Key.Tab);
+            host.Step(2);
+            seen.Add(host.Host.Events.Focus.Focused?.SceneObject.Name ?? "-");
+        }
+        Assert.Equal("Top R0 R1 R2 R3 R4 R5 Top", string.Join(" ", seen));
+    }
+
     [Fact]
     public void EnterPressesTheFocusedControlOnceAndTheKeyGoesNoFurther()
     {

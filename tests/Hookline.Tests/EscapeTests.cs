@@ -16,6 +16,14 @@ public class EscapeTests
         "certificate: back to the menu",
         "settings open: it closes",
         "main menu: settings",
+        "gear: back to the hub",
+        "gear with its defect's popup open: the popup closes",
+        "signals: back to the menu",
+        "records: back to the menu",
+        "test lift after the lift: back to the menu",
+        "quiz end panel: the leave question",
+        "hub intro: the leave question",
+        "menu reset question: it closes",
     };
 
     [Theory]
@@ -75,6 +83,59 @@ public class EscapeTests
                 ClickWhenReady(host, "SettingsButton");
                 host.Step(20);
                 expected = () => !SettingsMenu.instance!.IsOpen;
+                break;
+            case "gear: back to the hub":
+            case "gear with its defect's popup open: the popup closes":
+                {
+                    host = GameHostFactory.Create(h =>
+                    {
+                        GlobalState.currentActiveLoadID = LoadIds.IBeam;
+                        h.Host.Random = new InspectionFixtures.ScriptedRandom(0f);
+                    }, "Gear_Softeners");
+                    WaitForScene(host, "Gear_Softeners");
+                    var piece = host.FindComponent<InspectionObject>()!;
+                    host.StepUntil(() => host.Host.Events.CanClick(piece.doneButton!), 300, "piece up");
+                    if (name.Contains("popup"))
+                    {
+                        piece.currentIssue!.Pick();
+                        host.StepUntil(() => host.Host.Events.CanClick(piece.issuePopup!.SceneObject.Transform.Find("BackButton")!.SceneObject), 120, "popup up");
+                        expected = () => !piece.issuePopup!.IsShown && SceneManager.ActiveScene.Name == "Gear_Softeners" && loads == 0 && !SettingsMenu.instance!.IsOpen;
+                    }
+                    else expected = () => SceneManager.ActiveScene.Name == GameScenes.Inspection && !SettingsMenu.instance!.IsOpen;
+                    break;
+                }
+            case "signals: back to the menu":
+            case "records: back to the menu":
+                string from = name.StartsWith("signals") ? GameScenes.Reference : GameScenes.Records;
+                host = GameHostFactory.Create(null, from);
+                WaitForScene(host, from);
+                host.Step(30);
+                expected = () => SceneManager.ActiveScene.Name == GameScenes.MainMenu && !SettingsMenu.instance!.IsOpen;
+                break;
+            case "test lift after the lift: back to the menu":
+                host = GameHostFactory.Create(_ => GlobalState.currentActiveLoadID = LoadIds.IBeam, LoadTestScene.Name);
+                WaitForScene(host, LoadTestScene.Name);
+                ClickWhenReady(host, "TestButton", 600);
+                host.StepUntil(() => host.Host.Events.CanClick(host.Get("PassPanel").Transform.Find("ReturnButton")!.SceneObject), 900, "pass panel");
+                expected = () => SceneManager.ActiveScene.Name == GameScenes.MainMenu && !SettingsMenu.instance!.IsOpen;
+                break;
+            case "quiz end panel: the leave question":
+                host = WindowShapeTests.Visit("Quiz:end").First().Host;
+                expected = () => SettingsMenu.instance!.confirmBox!.IsOpen && !SettingsMenu.instance.IsOpen && loads == 0;
+                break;
+            case "hub intro: the leave question":
+                host = GameHostFactory.Create(null, LoadInspectionScene.Name);
+                WaitForScene(host, LoadInspectionScene.Name);
+                host.StepUntil(() => host.Host.Events.CanClick(host.Get("StartInspectionButton")), 300, "intro up");
+                expected = () => host.FindComponent<InspectionHubController>()!.confirmBox!.Message == InspectionHubController.LeaveQuestion && !SettingsMenu.instance!.IsOpen;
+                break;
+            case "menu reset question: it closes":
+                host = GameHostFactory.Create(_ => { foreach (var id in LoadIds.All) Settings.SetInt(id, 1); }, GameScenes.MainMenu);
+                WaitForScene(host, GameScenes.MainMenu);
+                ClickWhenReady(host, "ResetButton");
+                host.Step(40);
+                var menu = host.FindComponent<MainMenuController>()!;
+                expected = () => menu.chickenBox.Factor <= 0f && !SettingsMenu.instance!.IsOpen && host.Host.Settings.HasKey(LoadIds.IBeam);
                 break;
             default:
                 host = GameHostFactory.Create();

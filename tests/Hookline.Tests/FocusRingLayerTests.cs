@@ -27,7 +27,7 @@ public sealed class FocusRingLayerTests : IDisposable
     [InlineData("Lift:fail", "FailPanel")]
     public void TheRingIsDrawnOverTheControlItRingsAndUnderOnlyTheFade(string situation, string overlay)
     {
-        var host = Open(situation);
+        var host = Open(situation, _folder);
         var root = host.Get(overlay);
         var focus = host.Host.Events.Focus;
         for (int i = 0; i < 60 && !(focus.Visible && focus.Focused != null && focus.Focused.Transform.IsChildOf(root.Transform)); i++)
@@ -71,15 +71,19 @@ public sealed class FocusRingLayerTests : IDisposable
         return 0;
     }
 
-    private HeadlessHost Open(string situation)
+    /// <summary>The overlays <see cref="Open"/> opens itself; every other situation is a row of <see cref="WindowShapeTests.Screens"/>.</summary>
+    internal static readonly string[] Situations = { "start-up notice", "start-up notice over the reset question", "menu reset", "hub test anyway" };
+
+    /// <summary>A screen with an overlay up: a row of <see cref="WindowShapeTests.Screens"/>, or one of the questions and the banner named here.</summary>
+    internal static HeadlessHost Open(string situation, string folder)
     {
         HeadlessHost host;
         switch (situation)
         {
             case "start-up notice":
             case "start-up notice over the reset question":
-                File.WriteAllText(Path.Combine(_folder, SettingsStore.FileName), "{ \"IBeamLoad\": 1, broken");
-                host = GameHostFactory.Create(scene: GameScenes.MainMenu, backends: new PlatformBackends { Seed = 1, DataFolder = _folder });
+                File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), "{ \"IBeamLoad\": 1, broken");
+                host = GameHostFactory.Create(scene: GameScenes.MainMenu, backends: new PlatformBackends { Seed = 1, DataFolder = folder });
                 WaitForScene(host, GameScenes.MainMenu);
                 if (situation.EndsWith("question"))
                 {

@@ -144,12 +144,35 @@ public sealed class FocusNavigator
         _all.Clear();
     }
 
+    /// <summary>
+    /// Reading order of the controls' places on screen, except that the rows of a scrolling list stand where the list
+    /// stands: they move as it scrolls (a row above the view would otherwise come before the buttons over the list, and
+    /// Tab, scrolling the list as it goes, would go round its rows and never reach the rest).
+    /// </summary>
     private static int ReadingOrder(Selectable a, Selectable b)
     {
-        var ra = RectTransform.ScreenRectOf(a.SceneObject);
-        var rb = RectTransform.ScreenRectOf(b.SceneObject);
+        var la = ListOf(a);
+        var lb = ListOf(b);
+        if (!ReferenceEquals(la, lb))
+        {
+            int byList = Compare(la != null ? la.ViewRect() : RectTransform.ScreenRectOf(a.SceneObject),
+                lb != null ? lb.ViewRect() : RectTransform.ScreenRectOf(b.SceneObject));
+            if (byList != 0) return byList;
+        }
+        return Compare(RectTransform.ScreenRectOf(a.SceneObject), RectTransform.ScreenRectOf(b.SceneObject));
+    }
+
+    private static int Compare(RectF ra, RectF rb)
+    {
         if (MathF.Abs(ra.Y - rb.Y) > RowTolerance) return ra.Y.CompareTo(rb.Y);
         return ra.X.CompareTo(rb.X);
+    }
+
+    /// <summary>The scroll view whose content holds the control, if any.</summary>
+    private static ScrollRect? ListOf(Selectable control)
+    {
+        var scroll = EventSystem.FindComponentUp<ScrollRect>(control.SceneObject);
+        return scroll?.Content != null && control.Transform.IsChildOf(scroll.Content.Transform) ? scroll : null;
     }
 
     private void StepInReadingOrder(int by)
