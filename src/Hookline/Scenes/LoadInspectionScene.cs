@@ -41,6 +41,7 @@ public static class LoadInspectionScene
         // A bare yard: cones or a barrier beyond the tarp would show through the heading panel.
         var ground = new SceneObject("LaydownArea");
         SiteModels.Ground(ground.Transform, 80f, details: false).Transform.LocalPosition = new Vector3(0, 0, -12f);
+        StaticBatching.Combine(ground.Transform);
 
         var canvas = UiKit.Canvas("HubCanvas");
         var ct = UiKit.SafeArea(canvas);
@@ -147,6 +148,7 @@ public static class LoadInspectionScene
             float z = (i < 2 ? -1 : 1) * (size.Y * 0.5f - 0.06f);
             InspectionSceneKit.AddShape(t, "Eyelet" + i, "cylinder", new Vector3(0.07f, 0.03f, 0.07f), brass).Transform.LocalPosition = new Vector3(x, 0.005f, z);
         }
+        StaticBatching.Combine(t);
     }
 
     /// <summary>The load's gear laid flat on the tarp in rows, each tappable, with a name tag that shows whether it was judged.</summary>
@@ -202,6 +204,9 @@ public static class LoadInspectionScene
                 b.uncheckBoxs = new[] { uncheck };
                 b.tag = tagButton;
             });
+            // Nothing on a laid-out piece moves or changes apart from the piece (the tag shows the hover and the check):
+            // a draw per colour instead of one per primitive. Its tarp patch has measured it already.
+            StaticBatching.Combine(root.Transform);
         }
         return roots;
     }
