@@ -30,7 +30,9 @@ public static class CraneSignalsScene
 
         // The crane works behind the signal person, who stands near the camera facing it, a little turned for depth.
         // One even slab: a pad's edge or joints would run across the ground between the trainee and the cranes.
-        SiteModels.Ground(null, 100f, details: false).Transform.LocalPosition = new Vector3(0, 0, -20f);
+        var ground = SiteModels.Ground(null, 100f, details: false);
+        ground.Transform.LocalPosition = new Vector3(0, 0, -20f);
+        StaticBatching.Combine(ground.Transform);
         var person = SignalAnimations.BuildSignalPerson(null, names);
         person.Transform.LocalPosition = new Vector3(1.9f, 0, -5f);
         person.Transform.LocalEulerAngles = new Vector3(0, 155f, 0);
@@ -51,6 +53,10 @@ public static class CraneSignalsScene
         if (crawler != null) ContactShadow.Under(crawler, crawler, 0f, 0.55f, "Upper");
         var truck = ModelKit.FindDeep(wheeled.Transform, "Carrier");
         if (truck != null) ContactShadow.Under(truck, truck.Parent!, 0f, 0.5f, "Outrigger");
+        // Once the patches have measured them: what the signals move (limbs, hands, boom, hook, ropes) stays its own draw,
+        // and the still parts of each merge under the part that carries them. The hover ring comes and goes by itself.
+        StaticBatching.Combine(person.Transform, o => o.Name == "DragRing");
+        StaticBatching.Combine(cranes.Transform);
         // A low camera keeps the person's feet clear of the caption card and the crane's boom tip in frame.
         var camera = InspectionSceneKit.AddCamera(new Vector3(0, 0.9f, 0), new Vector3(0, 1.6f, -10f), 50f);
         ViewFit.FollowAspect(camera, 50f);
