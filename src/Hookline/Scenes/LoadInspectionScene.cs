@@ -22,8 +22,13 @@ public static class LoadInspectionScene
     public static readonly Vector3 TarpCentre = new(0f, 0f, 0f);
     private const float ChecklistTop = 104f;
     private const float ItemSpacing = 56f;
-    /// <summary>Width of a piece's name tag in layout units: narrower than a column on screen, so neighbouring tags never touch.</summary>
+    /// <summary>
+    /// Least width of a piece's name tag in layout units; every tag widens to the longest name's line at the chosen
+    /// text size, and the gear layout keeps neighbouring tags apart.
+    /// </summary>
     private const float TagWidth = 250f;
+    /// <summary>A tag's width beside its name: the status mark at the left and a margin at the right.</summary>
+    private const float TagTextInset = 68f;
     private const float TagHeight = 66f;
 
     public static void Register(BuildList list) => list.Add(Name, Build);
@@ -108,6 +113,13 @@ public static class LoadInspectionScene
             l.rowSpacing = RowSpacing;
             l.pieceDepth = GearFit * 1.05f;
             l.tagSize = new Vector2(TagWidth, TagHeight);
+            for (int i = 0; i < tags.Transform.ChildCount; i++)
+            {
+                var tag = tags.Transform.GetChild(i);
+                l.tags.Add(RectTransform.Of(tag.SceneObject));
+                l.tagLabels.Add(tag.Find("Name")!.SceneObject.GetComponent<TextLabel>()!);
+            }
+            l.tagTextInset = TagTextInset;
             l.tagOffset = GearFit * 0.5f + 0.04f;
             l.buildTarp = BuildTarp;
         });
@@ -257,8 +269,8 @@ public static class LoadInspectionScene
         UiKit.Panel("Hole", uncheck.SceneObject.Transform, UiKit.Center, Vector2.Zero, new Vector2(24, 24), Palette.Panel, 12f);
         var check = UiKit.Panel("Checked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Success, 19f);
         ResultMark.OnPicture(UiKit.Picture("Tick", check.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(30, 30)), right: true, dot: check);
-        // A tag is as wide as the hub's gear layout leaves it, so larger text keeps the name on its one line.
-        UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - 68, 64), bold: true).KeepLines = true;
+        // The gear layout widens every tag to the longest name, so each name keeps its one line at the chosen size.
+        UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - TagTextInset, 64), bold: true).KeepLines = true;
         var edge = UiKit.Fill("HoverEdge", t).AddComponent<Image>(i =>
         {
             i.Color = Palette.Yellow;
