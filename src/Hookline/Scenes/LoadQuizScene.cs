@@ -282,7 +282,10 @@ public static class LoadQuizScene
         Solid(pad, Primitives.Plane(14, 8), Color.FromHex("#A7A49B"));
         ModelKit.Ground(pad);
 
-        return (camera, BuildWorker().Transform);
+        var worker = BuildWorker();
+        // He stands still: his hard hat, vest and limbs are a few draws.
+        StaticBatching.Combine(worker.Transform);
+        return (camera, worker.Transform);
     }
 
     /// <summary>A rigger in a hard hat and hi-vis vest, about 1.8 m tall, facing -Z.</summary>
