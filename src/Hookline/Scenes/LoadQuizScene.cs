@@ -347,7 +347,11 @@ public static class LoadQuizScene
     {
         var hint = UiKit.Panel(name, parent, anchor, position, new Vector2(width, 56), Palette.Orange, 28);
         hint.RaycastTarget = false;
-        UiKit.FillLabel("Text", hint.Transform, text, 26, Palette.TextDark, TextAnchor.MiddleCenter, 8, bold: true);
+        var label = UiKit.FillLabel("Text", hint.Transform, text, 26, Palette.TextDark, TextAnchor.MiddleCenter, 8, bold: true);
+        // Clear of the pill's rounded ends, so a caption grown with the text size never sits on its outline.
+        var labelRect = RectTransform.Of(label.SceneObject);
+        labelRect.OffsetMin = new Vector2(28, 8);
+        labelRect.OffsetMax = new Vector2(-28, -8);
         FadeIn(hint.SceneObject);
         hint.SceneObject.SetActive(false);
         return hint;
@@ -412,6 +416,7 @@ public static class LoadQuizScene
             b.problemImage = picture;
             b.TapToEnlargeTip = enlargeTip;
             b.TapToDismissTip = dismissTip;
+            b.laterDismissText = "Tap to close  (Space)";
             b.scaleTween = scale;
             b.positionTween = move;
             b.closeButtonBGObject = shade.SceneObject;
