@@ -78,6 +78,24 @@ public static partial class GearModels
                     ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("HookCrack", crack, new[] { u * 0.26f }, 6)), ModelPalette.Crack);
                     break;
                 }
+            case "Defect_CrackedWeld" when gearKind == "SkipLug":
+                {
+                    // Down the fillet weld at the lug's root: a dark, jagged line lying along the weld's face (turned to the
+                    // trainee, half way between the lug and the doubler), nearly the weld's whole length.
+                    at.LocalRotation = SkipLugTurn;
+                    var face = Vector3.Normalize(new Vector3(1, 0, 1));
+                    var across = Vector3.Normalize(new Vector3(1, 0, -1));
+                    float length = 0.1f, radius = u * 0.12f;
+                    var crack = new Vector3[9];
+                    for (int i = 0; i < crack.Length; i++)
+                    {
+                        float t = i / (float)(crack.Length - 1) - 0.5f;
+                        crack[i] = new Vector3(0, t * length, 0) + across * ((i % 2 == 0 ? 1f : -1f) * u * 0.05f) + face * (radius * 0.3f);
+                    }
+                    string key = "SkipWeldCrack " + u.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+                    ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("SkipWeldCrack", crack, new[] { radius }, 6)), ModelPalette.Crack);
+                    break;
+                }
             case "Defect_CrackedBowl":
             case "Defect_CrackedCrown":
             case "Defect_CrackedWeld":
