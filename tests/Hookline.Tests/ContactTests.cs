@@ -95,6 +95,8 @@ public class ContactTests
     [InlineData("SkipLug", "Lug", "RimSide", false)]
     [InlineData("SkipLug", "Lug", "RimEnd", false)]
     [InlineData("SkipLug", "Lug", "EndWall", false)]
+    [InlineData("CraneHook", "Shank", "Bowl", true)]
+    [InlineData("CraneHook", "Bowl", "Tip", true)]
     public void GearPartsTouchWhatTheyAreFixedToAndNothingElse(string gearKind, string part, string other, bool fixedTo)
     {
         var host = GameHostFactory.CreateUnstarted();

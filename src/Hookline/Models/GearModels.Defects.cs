@@ -62,20 +62,25 @@ public static partial class GearModels
                 break;
             case "Defect_CrackedBowl" when gearKind == "CraneHook":
                 {
-                    // A fatigue crack runs round the bowl's section at its lowest point: a dark line cut into the surface,
-                    // following the curve, never a block standing off it. The anchor sits on the bowl's front face.
-                    float radius = MathF.Abs(anchor.LocalPosition.Z);
+                    // A fatigue crack across the bowl at its lowest point, where the load bears: a thin dark line lying on
+                    // the surface round the front of the section, from its underside up to the saddle, with the small jags
+                    // of a real crack. The anchor sits on the bowl's front face, the section's centre straight behind it.
+                    float radius = MathF.Abs(anchor.LocalPosition.Z), line = u * 0.14f, onSurface = radius + line * 0.3f;
                     var centre = new Vector3(0, 0, -radius);
-                    var crack = new Vector3[9];
+                    Vector3 Round(float degrees, float along) =>
+                        centre + new Vector3(along, MathF.Sin(degrees * MathUtil.Deg2Rad) * onSurface, MathF.Cos(degrees * MathUtil.Deg2Rad) * onSurface);
+                    var crack = new Vector3[13];
                     for (int i = 0; i < crack.Length; i++)
-                    {
-                        float a = (-60f + 120f * i / (crack.Length - 1)) * MathUtil.Deg2Rad;
-                        float jag = (i % 2 == 0 ? 1f : -1f) * u * 0.18f;
-                        crack[i] = centre + new Vector3(jag, MathF.Sin(a) * radius * 1.01f, MathF.Cos(a) * radius * 1.01f);
-                    }
+                        crack[i] = Round(-65f + 150f * i / (crack.Length - 1), (i % 2 == 0 ? 1f : -1f) * u * 0.03f);
+                    // A shorter crack from a second start beside it, as fatigue cracks at a bearing point often come.
+                    var second = new Vector3[7];
+                    for (int i = 0; i < second.Length; i++)
+                        second[i] = Round(-45f + 110f * i / (second.Length - 1), u * 0.5f + (i % 2 == 0 ? 1f : -1f) * u * 0.03f);
                     string key = "HookCrack " + radius.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture) + " "
                         + u.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
-                    ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("HookCrack", crack, new[] { u * 0.26f }, 6)), ModelPalette.Crack);
+                    ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("HookCrack", crack, new[] { line }, 6)), ModelPalette.Crack);
+                    ModelKit.Shape("CrackBeside", at, ModelMeshes.Get(key + " beside", () => ModelMeshes.Tube("HookCrack", second, new[] { line * 0.8f }, 6)),
+                        ModelPalette.Crack);
                     break;
                 }
             case "Defect_CrackedWeld" when gearKind == "SkipLug":

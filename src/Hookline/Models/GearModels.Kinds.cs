@@ -19,7 +19,8 @@ public static partial class GearModels
         Anchor("Defect_StretchedThroat", m, H(0.1f, 0.16f, 0.02f));
         Anchor("Defect_MissingLatch", m, H(0.049f, 0.19f, 0));
         Anchor("Defect_Twist", m, H(0.1f, 0.13f, 0.03f));
-        Anchor("Defect_CrackedBowl", m, H(0.05f, 0.08f, 0.048f));
+        // On the front of the bowl's section at its lowest point, where the load bears.
+        Anchor("Defect_CrackedBowl", m, H(0.05f, 0.08f, RiggingKit.HookBowlRadius * S));
         Anchor(HangPointName, m, new Vector3(0, 0.87f, 0));
         return (new Vector3(0.034f, 0.435f, 0), new Vector3(0.328f, 0.87f, 0.18f));
     }
