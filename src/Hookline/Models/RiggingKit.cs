@@ -37,7 +37,8 @@ public static class RiggingKit
             r[i] = radii[i] * s;
         }
         var parts = ModelMeshes.GetSet("Hook " + shape + " " + F(s), () => ModelMeshes.TubeSections("Hook", pts, r, new[] { bowlStart, tipStart }, 12, Vector3.UnitZ));
-        var shank = ModelKit.Shape("Shank", node, parts[0], body);
+        // The shank is the same on every shape: one mesh for all, so a damaged hook's changed parts are its bowl and point.
+        var shank = ModelKit.Shape("Shank", node, ModelMeshes.Get("HookShank " + F(s), () => parts[0]), body);
         ModelKit.Shape("Bowl", node, parts[1], body);
         ModelKit.Shape("Tip", node, parts[2], body);
         if (nut) ModelKit.Cylinder("Nut", shank.Transform, 0.034f * s, 0.03f * s, ModelPalette.DarkSteel, P(0, 0.35f));
@@ -124,7 +125,7 @@ public static class RiggingKit
             case HookShape.Twisted:
                 {
                     // Side-loaded, the bowl and point have turned about the shank's own axis, out of its plane, towards the viewer.
-                    float turn = -42f * MathUtil.Deg2Rad * Smooth((degrees - 185f) / 95f);
+                    float turn = -42f * MathUtil.Deg2Rad * Smooth((degrees - 190f) / 90f);
                     return Vector3.Transform(p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
                 }
             default:
