@@ -60,6 +60,31 @@ public class ContactTests
         Assert.True(clashes.Count == 0, loadID + ":\n" + string.Join("\n", clashes));
     }
 
+    [Theory]
+    [InlineData(LoadIds.HVAC, "DropSling", "UnitCabinet", 0.08f)]
+    [InlineData(LoadIds.HVAC, "Shackle", "UnitCabinet", 0.03f)]
+    [InlineData(LoadIds.HVAC, "SpreaderBar", "UnitCabinet", 0.3f)]
+    [InlineData(LoadIds.HVAC, "BridleLeg", "UnitCabinet", 0.5f)]
+    public void RiggingHangsClearOfTheLoadItCarries(string loadID, string rigging, string body, float gap)
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        host.Start("MainMenu");
+        var root = LoadModels.Build(loadID, null).Transform;
+        var (bMin, bMax) = InspectionSceneTests.DrawnBounds(root.Find(body)!);
+        int checkedParts = 0;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var part = root.GetChild(i);
+            if (!part.Name.StartsWith(rigging, StringComparison.Ordinal)) continue;
+            checkedParts++;
+            var (min, max) = InspectionSceneTests.DrawnBounds(part);
+            // Pushed apart by the gap, the two boxes still must not meet.
+            Assert.False(Overlap(min - new Vector3(gap), max + new Vector3(gap), bMin, bMax),
+                $"{loadID}: {part.Name} ({min}..{max}) comes within {gap} m of {body} ({bMin}..{bMax})");
+        }
+        Assert.True(checkedParts > 0, $"{loadID} has no {rigging}");
+    }
+
     public static TheoryData<string, string> Defects() => DefectVisibilityTests.Defects();
 
     [Theory]

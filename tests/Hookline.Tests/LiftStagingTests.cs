@@ -166,9 +166,11 @@ public class LiftStagingTests
 /// <summary>Every failure report and every defect's popup text fits its label in the smallest window.</summary>
 public class FailureTextFitTests
 {
-    private static void AssertFits(TextLabel label, string text, string what)
+    private static void AssertFits(HeadlessHost host, TextLabel label, string text, string what)
     {
         label.Text = text;
+        // As the trainee sees it: the panel lays out again for a new text in the frame it arrives.
+        host.Step();
         Assert.True(label.PreferredHeight <= RectTransform.Of(label.SceneObject).Rect.Height + 0.5f, what + " overflows: " + text);
     }
 
@@ -180,12 +182,12 @@ public class FailureTextFitTests
         host.Start(LoadTestScene.Name);
         host.Step(5);
         var row = host.FindComponent<InspectionFailureUIObject>()!;
-        AssertFits(row.detailLabel!, InspectionHubController.NotInspectedDescription, "not inspected");
+        AssertFits(host, row.detailLabel!, InspectionHubController.NotInspectedDescription, "not inspected");
         foreach (var gear in GameContent.Current.Gear.Values)
             foreach (var issue in gear.issues)
             {
-                AssertFits(row.detailLabel!, issue.failureDesc, gear.gearKind + "/" + issue.issueTitle);
-                AssertFits(row.titleLabel!, issue.issueTitle, gear.gearKind + " title");
+                AssertFits(host, row.detailLabel!, issue.failureDesc, gear.gearKind + "/" + issue.issueTitle);
+                AssertFits(host, row.titleLabel!, issue.issueTitle, gear.gearKind + " title");
             }
     }
 
@@ -214,7 +216,7 @@ public class FailureTextFitTests
                 host.Step(5);
                 var popup = host.FindComponent<InspectionObject>()!.issuePopup!;
                 foreach (var issue in GameContent.Gear(piece.gearKind).issues)
-                    AssertFits(popup.desc!, issue.issueDesc, piece.gearKind + "/" + issue.issueTitle);
+                    AssertFits(host, popup.desc!, issue.issueDesc, piece.gearKind + "/" + issue.issueTitle);
             }
     }
 }

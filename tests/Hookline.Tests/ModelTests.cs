@@ -57,6 +57,37 @@ public class ModelTests
     }
 
     [Fact]
+    public void RooftopUnitSpreadersAreLongerThanItIsWideAndItsDropsHangPlumbPastItsDoorsAndCoil()
+    {
+        var host = NewHost();
+        var root = LoadModels.Build(LoadIds.HVAC, null).Transform;
+        var cabinet = root.Find("UnitCabinet")!;
+        var (cMin, cMax) = InspectionSceneTests.DrawnBounds(cabinet);
+        foreach (var bar in new[] { "SpreaderBarWest", "SpreaderBarEast" })
+        {
+            var (min, max) = InspectionSceneTests.DrawnBounds(root.Find(bar)!);
+            Assert.True(min.Z < cMin.Z - 0.15f && max.Z > cMax.Z + 0.15f, $"{bar} ({min.Z}..{max.Z}) is not longer than the unit is wide ({cMin.Z}..{cMax.Z})");
+        }
+        // In front of the doors and the coil guard, seen square on, no drop sling crosses them.
+        var faces = new List<(float Min, float Max)>();
+        for (int i = 0; i < cabinet.ChildCount; i++)
+        {
+            var c = cabinet.GetChild(i);
+            if (c.Name is "AccessPanel" or "CoilGuard") { var (min, max) = InspectionSceneTests.DrawnBounds(c); faces.Add((min.X, max.X)); }
+        }
+        Assert.NotEmpty(faces);
+        foreach (var corner in new[] { "NW", "NE", "SW", "SE" })
+        {
+            var sling = root.Find("DropSling" + corner)!;
+            var up = Vector3.Transform(Vector3.UnitY, sling.LocalRotation);
+            Assert.True(up.Y > 0.9999f, $"DropSling{corner} leans {MathF.Acos(MathF.Min(1f, up.Y)) * MathUtil.Rad2Deg:0.0} degrees off plumb");
+            var (min, max) = InspectionSceneTests.DrawnBounds(sling);
+            foreach (var (fMin, fMax) in faces)
+                Assert.False(min.X < fMax && max.X > fMin, $"DropSling{corner} ({min.X}..{max.X}) hangs across a door or the coil ({fMin}..{fMax})");
+        }
+    }
+
+    [Fact]
     public void TwoLegBridlesAreAtTheirPlannedSixtyDegrees()
     {
         var host = NewHost();

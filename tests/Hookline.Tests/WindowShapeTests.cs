@@ -15,7 +15,7 @@ public class WindowShapeTests
 
     public static TheoryData<string> Screens()
     {
-        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:end", "Quiz:retry", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals", "Records",
+        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:right", "Quiz:end", "Quiz:retry", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals", "Records",
             "Settings:" + GameScenes.MainMenu, "Settings:" + GameScenes.Quiz, "Settings:" + GameScenes.Inspection, "Settings:" + GameScenes.Test };
         foreach (var id in LoadIds.All)
         {
@@ -204,6 +204,15 @@ public class WindowShapeTests
             yield return (host, "quiz explanation", null);
             yield break;
         }
+        if (phase == "right")
+        {
+            // A right answer's explanation, with the key questions' "Show the list" up beside the board.
+            ClickWhenReady(host, host.Get("AnswerBubble" + question.questionData.FindIndex(o => o.isCorrect)));
+            host.StepUntil(() => Alpha(host, "ProgressButton") >= 1f, 300, "list button");
+            host.Step(20);
+            yield return (host, "quiz right", null);
+            yield break;
+        }
         for (int n = 0; n < load.questions.Count; n++)
         {
             var q = load.questions[n];
@@ -263,6 +272,9 @@ public class WindowShapeTests
                 var piece = GameContent.Inspection(load).inspectionObjects[0];
                 GlobalState.loadWillFail = true;
                 GlobalState.inspectionFailures.Add(new InspectionFailureData { priority = 1, title = "Wire rope sling: broken wires", description = "Ten broken wires in one lay: out of service.", iconName = piece.iconName, topFail = true });
+                // Two more misses, so the panel also lists the others under the worst one.
+                GlobalState.inspectionFailures.Add(new InspectionFailureData { priority = 2, title = "Shackle: bent pin", description = "A bent pin does not seat: out of service.", iconName = piece.iconName, topFail = false });
+                GlobalState.inspectionFailures.Add(new InspectionFailureData { priority = 3, title = "Softeners: pad cut through", description = "A cut pad no longer protects the sling.", iconName = piece.iconName, topFail = false });
             }
         });
         host.StepUntil(() => host.Find("TestButton") != null && LayoutCheck.LiveControls(host).Exists(s => s.SceneObject.Name == "TestButton"), 300, "test button");

@@ -8,10 +8,22 @@ public static partial class LoadModels
     /// <summary>The angle from horizontal of the rooftop unit's flattest bridle legs, the ones its lift plan is worked for.</summary>
     public const float BridleAngleDegrees = 60f;
 
+    /// <summary>
+    /// The rooftop unit's drop slings hang at this distance either side of its middle: past the cabinet's face (1.065 m,
+    /// its latches 2.5 cm more), so they clear the doors and the coil guard.
+    /// </summary>
+    public const float HvacDropZ = 1.2f;
+
+    // The spreader bars: their height, length (longer than the unit's 2.13 m width) and where the bridle's padeyes sit on top.
+    private const float HvacBarY = 2.0f, HvacBarLength = 2.53f, HvacTopZ = HvacDropZ;
+    // The lifting lugs on the base rails: how far they stand out from the rail, their height, and the shackle pin's height.
+    private const float HvacLugOut = 0.16f, HvacLugHeight = 0.08f, HvacLugY = 0.065f, HvacPinY = 0.075f;
+
     private static void BuildHvac(Transform root)
     {
-        // 10 x 7 x 4.5 ft packaged unit on two base rails; compressors at the east (+X) end pull the CG that way.
-        const float L = 3.05f, H = 1.22f, W = 2.13f, PickX = 1.3f;
+        // 10 x 7 x 4.5 ft packaged unit on two base rails; compressors at the east (+X) end pull the CG that way. The
+        // lifting holes are near the rails' ends, so the drop slings hang past the access doors and the coil guard.
+        const float L = 3.05f, H = 1.22f, W = 2.13f, PickX = 1.49f;
         var cg = new Vector3(0.25f, 0.7f, 0);
         var cab = Part("UnitCabinet", root, new Vector3(0, 0.76f, 0));
         var c = cab.Transform;
@@ -60,34 +72,44 @@ public static partial class LoadModels
         {
             var rail = Part(z < 0 ? "BaseRailNorth" : "BaseRailSouth", root, new Vector3(0, 0.075f, z * 1.025f));
             ModelKit.Box("Channel", rail.Transform, new Vector3(L, 0.15f, 0.08f), ModelPalette.Of("#7F8C8D"));
+            // The lifting holes are in lugs welded to the rail's outer face and standing out past the cabinet, so a
+            // shackle in one takes a drop sling that hangs plumb and clear of the panels above it.
             for (int x = -1; x <= 1; x += 2)
-                ModelKit.Cylinder("LiftHole", rail.Transform, 0.025f, 0.084f, ModelPalette.Soot, new Vector3(x * PickX, 0.0f, 0), new Vector3(90, 0, 0), 12);
+            {
+                var lug = ModelKit.Node(x < 0 ? "LiftingLugWest" : "LiftingLugEast", rail.Transform, new Vector3(x * PickX, HvacLugY - 0.075f, z * (0.04f + HvacLugOut * 0.5f)));
+                ModelKit.Box("Plate", lug.Transform, new Vector3(0.02f, HvacLugHeight, HvacLugOut), ModelPalette.Of("#7F8C8D"));
+                ModelKit.Cylinder("LiftHole", lug.Transform, 0.01f, 0.024f, ModelPalette.Soot, new Vector3(0, HvacPinY - HvacLugY, z * (HvacDropZ - 1.065f - HvacLugOut * 0.5f)),
+                    new Vector3(0, 0, 90), 10);
+                ModelKit.Box("Weld", lug.Transform, new Vector3(0.036f, HvacLugHeight, 0.012f), ModelPalette.Of("#8A8A84"), new Vector3(0, 0, -z * HvacLugOut * 0.5f));
+            }
             ModelKit.Box("ForkSlotWest", rail.Transform, new Vector3(0.25f, 0.06f, 0.084f), ModelPalette.Soot, new Vector3(-0.6f, -0.02f, 0));
             ModelKit.Box("ForkSlotEast", rail.Transform, new Vector3(0.25f, 0.06f, 0.084f), ModelPalette.Soot, new Vector3(0.6f, -0.02f, 0));
         }
 
-        // Spreader bars across the unit keep the drops vertical and the bridle off the top panels. The hook hangs over
+        // Spreader bars across the unit, longer than it is wide, keep the drops vertical and clear of the cabinet and the
+        // bridle off the top panels: each bridle leg takes a top padeye straight over the bottom one its drop hangs from. The hook hangs over
         // the CG, so the west legs reach further than the east ones: the hook is set high enough that those long, flat
         // legs run at 60°, the angle the lift plan works with; the short east legs are steeper (about 65°).
-        const float BarY = 2.0f, DropZ = 1.156f, LegTopDrop = 0.21f, LegFootRise = 0.14f, LegTopSpread = 0.02f;
-        float westReach = new Vector2(cg.X - LegTopSpread + PickX, DropZ).Length();
-        var hookPoint = new Vector3(cg.X, BarY + LegFootRise + westReach * MathF.Tan(BridleAngleDegrees * MathUtil.Deg2Rad) + LegTopDrop, 0);
+        const float LegTopDrop = 0.21f, LegFootRise = 0.14f, LegTopSpread = 0.02f;
+        float westReach = new Vector2(cg.X - LegTopSpread + PickX, HvacTopZ).Length();
+        var hookPoint = new Vector3(cg.X, HvacBarY + LegFootRise + westReach * MathF.Tan(BridleAngleDegrees * MathUtil.Deg2Rad) + LegTopDrop, 0);
         MasterLink(root, hookPoint + new Vector3(0, -0.08f, 0), subLinks: true);
         for (int x = -1; x <= 1; x += 2)
         {
-            var bar = Part(x < 0 ? "SpreaderBarWest" : "SpreaderBarEast", root, new Vector3(x * PickX, BarY, 0));
-            RiggingKit.SpreaderBar(bar.Transform, 2.5f, 0.12f, DropZ, DropZ, ModelPalette.SpreaderOrange, axis: "Z");
+            var bar = Part(x < 0 ? "SpreaderBarWest" : "SpreaderBarEast", root, new Vector3(x * PickX, HvacBarY, 0));
+            RiggingKit.SpreaderBar(bar.Transform, HvacBarLength, 0.12f, HvacTopZ, HvacDropZ, ModelPalette.SpreaderOrange, axis: "Z");
         }
         string[] corners = { "NW", "NE", "SW", "SE" };
         for (int i = 0; i < 4; i++)
         {
             float sx = corners[i][1] == 'W' ? -1 : 1, sz = corners[i][0] == 'N' ? -1 : 1;
-            var pin = new Vector3(sx * PickX, 0.075f, sz * 1.065f);
-            Shackle("Shackle" + corners[i], root, pin, 0.03f, new Vector3(0, 90, 0));
-            var bowTop = pin + new Vector3(0, 0.08f, 0);
-            Leg("DropSling" + corners[i], root, bowTop, new Vector3(sx * PickX, BarY - 0.14f, sz * DropZ),
+            // The shackle's pin runs through the lug, its bow over the lug's edge, and the sling's eye rides in the bow's crown.
+            var pin = new Vector3(sx * PickX, HvacPinY, sz * HvacDropZ);
+            Shackle("Shackle" + corners[i], root, pin, 0.03f, Vector3.Zero);
+            var bowTop = pin + new Vector3(0, 0.043f, 0);
+            Leg("DropSling" + corners[i], root, bowTop, new Vector3(sx * PickX, HvacBarY - 0.14f, sz * HvacDropZ),
                 (n, len) => RiggingKit.WebLeg(n, len, 0.05f, ModelPalette.WebPurple));
-            Leg("BridleLeg" + corners[i], root, new Vector3(sx * PickX, BarY + LegFootRise, sz * DropZ), hookPoint + new Vector3(sx * LegTopSpread, -LegTopDrop, 0),
+            Leg("BridleLeg" + corners[i], root, new Vector3(sx * PickX, HvacBarY + LegFootRise, sz * HvacTopZ), hookPoint + new Vector3(sx * LegTopSpread, -LegTopDrop, 0),
                 (n, len) => RiggingKit.WireRopeLeg(n, len, 0.011f, ModelPalette.WireRope));
         }
         Hook(root, hookPoint, withBlock: true);

@@ -11,6 +11,8 @@ public static class LoadQuizScene
     public const int AnswerBubbleCount = 4;
     private const float ColumnWidth = 640f;
     private const float BubbleWidth = 560f;
+    /// <summary>Left edges of the top row's "Show the list" and "Menu" buttons.</summary>
+    private const float ProgressButtonX = 400f, MenuButtonX = 1060f;
     /// <summary>The level title's canvas: above the quiz, below the scene changer's cover (1000), so their fades never fight.</summary>
     public const int FaderSortOrder = 900;
 
@@ -55,7 +57,7 @@ public static class LoadQuizScene
 
         var interactionObj = new SceneObject("QuizInteraction", t);
         var stack = UiKit.Rect("BubbleColumn", t, UiKit.TopRight, new Vector2(-(ColumnWidth - BubbleWidth) / 2f - 10f, -130f), new Vector2(BubbleWidth, 10));
-        var columnStack = stack.AddComponent<VerticalStack>(v => { v.spacing = 16f; v.maxHeight = 920f; });
+        var columnStack = stack.AddComponent<VerticalStack>(v => { v.spacing = 16f; v.maxHeight = 920f; v.keepWidth = true; });
 
         var intro = GameContent.Intro;
         var (answerHint, answerHintLabel) = PracticeQuestionHint(stack.Transform, intro.introConvo.Count > 2 ? intro.introConvo[2] : "");
@@ -119,16 +121,18 @@ public static class LoadQuizScene
         var (board, boardButton, boardName) = BuildProblemBoard(t, () => quiz!);
         var (progress, progressClose) = BuildProgressBubble(t, () => quiz!);
         var progressLabel = ProgressChip(t);
-        var progressButton = Bubble("ProgressButton", t, UiKit.TopLeft, new Vector2(400, -30), 220f, 26, Palette.Yellow, Palette.TextDark, false, withPicture: false);
+        var progressButton = Bubble("ProgressButton", t, UiKit.TopLeft, new Vector2(ProgressButtonX, -30), 220f, 26, Palette.Yellow, Palette.TextDark, false, withPicture: false);
         var progressLayout = progressButton.GetComponent<BubbleLayout>()!;
         progressLayout.minHeight = 64f;
         progressLayout.padding = 14f;
+        // Larger text widens it along the free strip towards the menu button rather than wrapping down over the board.
+        progressLayout.growToLineUpTo = MenuButtonX - ProgressButtonX - 40f;
         progressButton.textLabel.Alignment = TextAnchor.MiddleCenter;
         progressButton.textLabel.Bold = true;
         progressButton.GetComponent<Button>()!.OnClick.Add(progress.Toggle);
         progressButton.textLabel.Text = "Show the list";
         // Under the end card, whose shade dims it with the rest of the quiz; Escape on the card still asks to leave.
-        var menuButton = UiKit.Button("QuizMenuButton", t, "Menu  (Esc)", UiKit.TopLeft, new Vector2(1060, -30), new Vector2(190, 64),
+        var menuButton = UiKit.Button("QuizMenuButton", t, "Menu  (Esc)", UiKit.TopLeft, new Vector2(MenuButtonX, -30), new Vector2(190, 64),
             Palette.Card, Palette.Text, () =>
             {
                 // Leaving mid-quiz loses the answers so far, so the shared overlay asks first.

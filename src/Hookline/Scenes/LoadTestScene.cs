@@ -74,41 +74,42 @@ public static class LoadTestScene
         passBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         var passRetry = UiKit.Button("PassRetryButton", pass.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
         passRetry.SceneObject.SetActive(false);
+        pass.AddComponent<PanelColumn>(c =>
+        {
+            c.rows.AddRange(new[] { Rect(passTitle), Rect(passBody) });
+            c.giving.Add(Rect(passBody));
+            c.buttons.AddRange(new[] { Rect(passBack), Rect(passRetry) });
+        });
 
         var (fail, failTween) = InspectionSceneKit.FadingPanel("FailPanel", ct, UiKit.MiddleLeft, new Vector2(60, -40), new Vector2(760, 840), Palette.Panel);
         // The title leaves the top right to a cross, as the pass panel's title leaves it to its check.
-        UiKit.Label("FailTitle", fail.Transform, "The lift failed", 60, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(560, 90), bold: true);
+        var failHeading = UiKit.Label("FailTitle", fail.Transform, "The lift failed", 48, Palette.Danger, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -40), new Vector2(560, 90), bold: true);
         ResultMark.OnPicture(UiKit.Picture("FailCross", fail.Transform, Resources.Load<Picture>("Icons/Cross"), UiKit.TopRight, new Vector2(-40, -40), new Vector2(90, 90)), right: false);
         var failStatus = UiKit.Label("FailStatus", fail.Transform, "", 28, Palette.Text, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -128), new Vector2(680, 44), bold: true);
-        // One plain line: at large text sizes it shrinks rather than wrap onto the line below.
-        failStatus.SceneObject.AddComponent<FitTextToWidth>(f =>
-        {
-            f.label = failStatus;
-            f.maxFontSize = 28f;
-            f.minFontSize = 18f;
-        });
-        UiKit.Label("FailLead", fail.Transform, "What went wrong:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -174), new Vector2(680, 44));
-        var row = UiKit.Rect("InspectionFailureRow", fail.Transform, UiKit.TopLeft, new Vector2(40, -222), new Vector2(680, 280));
-        var icon = UiKit.Picture("Icon", row.Transform, null, UiKit.TopLeft, Vector2.Zero, new Vector2(120, 120));
-        var failTitle = UiKit.Label("Title", row.Transform, "", 38, Palette.Yellow, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(140, 0), new Vector2(540, 110), bold: true);
-        var failDetail = UiKit.Label("Detail", row.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(0, -126), new Vector2(680, 150));
-        var failureRow = row.AddComponent<InspectionFailureUIObject>(r =>
+        var failLead = UiKit.Label("FailLead", fail.Transform, "What went wrong:", 30, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -174), new Vector2(680, 44));
+        // The worst failure: its title beside the gear's icon (the icon hangs at the title's left), its detail under both.
+        var failTitle = UiKit.Label("Title", fail.Transform, "", 38, Palette.Yellow, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(180, -222), new Vector2(540, 120), bold: true);
+        var icon = UiKit.Picture("Icon", failTitle.Transform, null, UiKit.TopLeft, new Vector2(-140, 0), new Vector2(120, 120));
+        var failDetail = UiKit.Label("Detail", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -348), new Vector2(680, 150));
+        var failureRow = fail.AddComponent<InspectionFailureUIObject>(r =>
         {
             r.titleLabel = failTitle;
             r.detailLabel = failDetail;
             r.icon = icon;
         });
         var others = UiKit.Label("OtherFailures", fail.Transform, "", 28, Palette.Text, TextAnchor.UpperLeft, UiKit.TopLeft, new Vector2(40, -508), new Vector2(680, 184));
-        // Many missed pieces must not run down under the buttons.
-        others.SceneObject.AddComponent<FitTextToBox>(f =>
-        {
-            f.label = others;
-            f.maxFontSize = 28f;
-            f.minFontSize = 18f;
-        });
         var failBack = UiKit.Button("ReturnButton", fail.Transform, "Back to menu  (Esc)", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(330, 104), Palette.Yellow, Palette.TextDark, null, 32);
         failBack.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         var failRetry = UiKit.Button("FailRetryButton", fail.Transform, "Try this lift again", UiKit.BottomRight, new Vector2(-40, 40), new Vector2(330, 104), Palette.Orange, Palette.TextDark, null, 32);
+        // Larger text grows the panel; where the window is too low for all of it, the detail and the list of other
+        // misses give way and the lead-in line goes, never the title or the buttons.
+        fail.AddComponent<PanelColumn>(c =>
+        {
+            c.rows.AddRange(new[] { Rect(failHeading), Rect(failStatus), Rect(failLead), Rect(failTitle), Rect(failDetail), Rect(others) });
+            c.giving.AddRange(new[] { Rect(failDetail), Rect(others) });
+            c.optional.Add(Rect(failLead));
+            c.buttons.AddRange(new[] { Rect(failBack), Rect(failRetry) });
+        });
         // A keyboard trainee answers a result panel with Enter: after a lift that counts the way on is the menu, after a failed
         // one, or a safe one whose quiz did not count, another go (the controller points the pass panel's focus once it knows).
         var passFocus = pass.AddComponent<DialogFocus>(f =>
@@ -153,6 +154,8 @@ public static class LoadTestScene
         failTween.OnFinished.Add(resultsTween.PlayForward);
         resultsTween.OnFinished.Add(() => FillFirstTryBar(firstTryBar, feedback));
     }
+
+    private static RectTransform Rect(Component c) => RectTransform.Of(c.SceneObject);
 
     /// <summary>Side of the pass panel's check mark once it has grown in, in layout units.</summary>
     public const float PassTickSize = 110f;

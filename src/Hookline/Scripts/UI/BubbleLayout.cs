@@ -15,10 +15,16 @@ public sealed class BubbleLayout : Component
     public float padding = 22f;
     public float pictureSize = 120f;
     public float minHeight = 70f;
+    /// <summary>
+    /// For a one-line caption (a chip-like button): the bubble widens to its text at the chosen text size, up to this
+    /// width, instead of wrapping it onto a second line that would grow the bubble down over what lies below. 0: off.
+    /// </summary>
+    public float growToLineUpTo;
 
     private string? _laidOutText;
     private bool _laidOutPicture;
     private bool _laidOutFooter;
+    private float _laidOutWidth = -1f;
     private bool _dirty = true;
     private int _laidOutRevision = -1;
 
@@ -31,21 +37,25 @@ public sealed class BubbleLayout : Component
         bool picture = image != null && image.Enabled && image.Picture != null;
         bool withFooter = footer != null && footer.ActiveSelf;
         if (!_dirty && ReferenceEquals(_laidOutText, label.Text) && _laidOutPicture == picture && _laidOutFooter == withFooter
-            && _laidOutRevision == UiLayout.Revision) return;
+            && _laidOutRevision == UiLayout.Revision && _laidOutWidth == width) return;
         _dirty = false;
         _laidOutRevision = UiLayout.Revision;
         _laidOutText = label.Text;
         _laidOutPicture = picture;
         _laidOutFooter = withFooter;
+        _laidOutWidth = width;
 
         float textLeft = padding + (picture ? pictureSize + padding : 0f);
-        float textWidth = MathF.Max(40f, width - textLeft - padding);
+        float boxWidth = width;
+        if (growToLineUpTo > 0f)
+            boxWidth = Math.Clamp(MathF.Ceiling(label.PreferredWidth + textLeft + padding + 2f), width, MathF.Max(width, growToLineUpTo));
+        float textWidth = MathF.Max(40f, boxWidth - textLeft - padding);
         float textHeight = label.GetPreferredHeight(textWidth);
         float below = withFooter ? footerHeight : 0f;
         float height = MathF.Max(minHeight, MathF.Max(textHeight, picture ? pictureSize : 0f) + 2f * padding + below);
 
         var rect = RectTransform.Of(SceneObject);
-        rect.SizeDelta = new Vector2(width, height);
+        rect.SizeDelta = new Vector2(boxWidth, height);
         var labelRect = RectTransform.Of(label.SceneObject);
         labelRect.AnchorMin = Vector2.Zero;
         labelRect.AnchorMax = Vector2.One;
