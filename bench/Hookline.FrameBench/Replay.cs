@@ -313,6 +313,7 @@ internal static unsafe class Replay
         // The game draws its shadow map again only when a caster moved; the replay does the same, after drawing it once.
         private bool _shadowDrawnOnce;
         private bool _drawingShadow;
+        private RenderTexture2D _scene;
 
         public Player(byte[] ops, Dictionary<int, Mesh> meshes, Dictionary<int, Texture2D> textures, Dictionary<int, Font> fonts,
             Material lit, Material unlit, Dictionary<int, (Shader Shader, int[] Uniforms)> shaders, ShadowTarget? shadow)
@@ -333,7 +334,9 @@ internal static unsafe class Replay
         public void Play()
         {
             var c = new Cursor(_ops);
-            int screenH = Math.Max(1, Raylib.GetRenderHeight());
+            int windowW = Math.Max(1, Raylib.GetRenderWidth()), windowH = Math.Max(1, Raylib.GetRenderHeight());
+            // The size drawn into: the window, or the scene target while the 3D goes there.
+            int screenW = windowW, screenH = windowH;
             while (true)
             {
                 var op = (FrameTape.Op)c.Byte();
@@ -346,12 +349,11 @@ internal static unsafe class Replay
                         break;
                     case FrameTape.Op.Setup2D:
                         {
-                            int w = Math.Max(1, Raylib.GetRenderWidth());
                             Rlgl.DrawRenderBatchActive();
-                            Rlgl.Viewport(0, 0, w, screenH);
+                            Rlgl.Viewport(0, 0, screenW, screenH);
                             Rlgl.MatrixMode(MatrixMode.Projection);
                             Rlgl.LoadIdentity();
-                            Rlgl.Ortho(0, w, screenH, 0, 0, 1);
+                            Rlgl.Ortho(0, screenW, screenH, 0, 0, 1);
                             Rlgl.MatrixMode(MatrixMode.ModelView);
                             Rlgl.LoadIdentity();
                             break;
@@ -407,6 +409,41 @@ internal static unsafe class Replay
                                 else if (kind == FrameTape.UniformKind.Mat4) Raylib.SetShaderValueMatrix(shader, location, matrix);
                                 else Raylib.SetShaderValueV(shader, location, _vec3, ShaderUniformDataType.Vec3, count);
                             }
+                            break;
+                        }
+                    case FrameTape.Op.SceneTarget:
+                        {
+                            int w = c.Int(), h = c.Int();
+                            if (_scene.Id == 0 || _scene.Texture.Width != w || _scene.Texture.Height != h)
+                            {
+                                if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+                                _scene = Raylib.LoadRenderTexture(w, h);
+                                Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+                            }
+                            Rlgl.DrawRenderBatchActive();
+                            Raylib.BeginTextureMode(_scene);
+                            screenW = w;
+                            screenH = h;
+                            break;
+                        }
+                    case FrameTape.Op.SceneBlit:
+                        {
+                            var src = new Rectangle(c.Float(), c.Float(), c.Float(), c.Float());
+                            var dst = new Rectangle(c.Float(), c.Float(), c.Float(), c.Float());
+                            Rlgl.DrawRenderBatchActive();
+                            Raylib.EndTextureMode();
+                            screenW = windowW;
+                            screenH = windowH;
+                            Rlgl.Viewport(0, 0, screenW, screenH);
+                            Rlgl.MatrixMode(MatrixMode.Projection);
+                            Rlgl.LoadIdentity();
+                            Rlgl.Ortho(0, screenW, screenH, 0, 0, 1);
+                            Rlgl.MatrixMode(MatrixMode.ModelView);
+                            Rlgl.LoadIdentity();
+                            Rlgl.DisableColorBlend();
+                            Raylib.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0, Color.White);
+                            Rlgl.DrawRenderBatchActive();
+                            Rlgl.EnableColorBlend();
                             break;
                         }
                     case FrameTape.Op.DepthMask:

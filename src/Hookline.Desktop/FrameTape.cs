@@ -10,7 +10,7 @@ namespace Hookline.Desktop;
 /// </summary>
 internal static class FrameTape
 {
-    public const string Magic = "HOOKLINE-FRAME-7";
+    public const string Magic = "HOOKLINE-FRAME-8";
 
     /// <summary>What every tape begins with before its version number.</summary>
     public const string MagicPrefix = "HOOKLINE-FRAME-";
@@ -59,6 +59,10 @@ internal static class FrameTape
         LitVariant,
         /// <summary>on (bool): flush, then whether the next draws write depth (off for the contact patches)</summary>
         DepthMask,
+        /// <summary>w h (ints): the 3D goes into an offscreen target of this size; 2D setup and scissors count in its pixels</summary>
+        SceneTarget,
+        /// <summary>src x y w h (target pixels, GL rows), dst x y w h (window pixels): back to the window, the target drawn over it</summary>
+        SceneBlit,
     }
 
     /// <summary>
@@ -129,6 +133,8 @@ internal static class FrameTape
         Op.ShadowMesh => at + 4 + MatrixBytes,
         Op.ShadowBind or Op.ShadowUnbind => at + 4,
         Op.LitVariant or Op.DepthMask => at + 1,
+        Op.SceneTarget => at + 8,
+        Op.SceneBlit => at + 32,
         _ => at,
     };
 

@@ -42,6 +42,26 @@ internal sealed class FrameTapeRecorder
     public void ClearDepth() => Op(FrameTape.Op.ClearDepth);
     public void Flush() => Op(FrameTape.Op.Flush);
 
+    public void SceneTarget(int w, int h)
+    {
+        Op(FrameTape.Op.SceneTarget);
+        _w.Write(w);
+        _w.Write(h);
+    }
+
+    public void SceneBlit(Raylib_cs.Rectangle src, Raylib_cs.Rectangle dst)
+    {
+        Op(FrameTape.Op.SceneBlit);
+        _w.Write(src.X);
+        _w.Write(src.Y);
+        _w.Write(src.Width);
+        _w.Write(src.Height);
+        _w.Write(dst.X);
+        _w.Write(dst.Y);
+        _w.Write(dst.Width);
+        _w.Write(dst.Height);
+    }
+
     public void Pass(int vx, int vy, int vw, int vh, in Matrix4x4 projection, in Matrix4x4 view)
     {
         Op(FrameTape.Op.Pass);

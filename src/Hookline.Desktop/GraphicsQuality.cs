@@ -75,6 +75,33 @@ public static class GraphicsChoice
         return GraphicsQuality.Auto;
     }
 
+    /// <summary>The 3D views' resolution on a side where they are drawn smaller and scaled up.</summary>
+    public const float ReducedSceneScale = 0.75f;
+
+    /// <summary>
+    /// The 3D views' resolution against the window's: full with high, and with auto on a GPU; three quarters on a
+    /// side with low, and with auto on software GL, where every pixel of the 3D is shaded on the CPU (about half the
+    /// pixels, while the text and controls stay sharp at the window's own resolution).
+    /// </summary>
+    public static float SceneScaleFor(GraphicsQuality quality, string? renderer) => quality switch
+    {
+        GraphicsQuality.High => 1f,
+        GraphicsQuality.Low => ReducedSceneScale,
+        _ => IsSoftware(renderer) ? ReducedSceneScale : 1f,
+    };
+
+    /// <summary>What a run's graphics came to, for the settings overlay: "3D at 75 %, no shadows, on a software renderer".</summary>
+    public static string Describe(float sceneScale, bool multisampled, bool shadows, bool software)
+    {
+        string text = sceneScale < 1f
+            ? "3D at " + MathF.Round(sceneScale * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %"
+            : "3D at full resolution";
+        if (multisampled) text += ", smoothed edges";
+        text += shadows ? ", shadows" : ", no shadows";
+        if (software) text += ", on a software renderer";
+        return text;
+    }
+
     /// <summary>True for renderers that draw on the CPU.</summary>
     public static bool IsSoftware(string? renderer)
     {

@@ -221,6 +221,27 @@ internal sealed class LitShader : IDisposable
         Shader = first.Shader;
     }
 
+    /// <summary>
+    /// Compiles every variant a pass of this run can pick (with or without a texture and spot lights; shadows as the run
+    /// has them), so the first scene with a work light, or the first shadowed frame, does not stop for a compile.
+    /// </summary>
+    public void Prepare(bool shadows)
+    {
+        if (!IsValid) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int before = Compiled;
+        for (int spots = 0; spots < 2; spots++)
+            for (int textured = 0; textured < 2; textured++) Get(Choose(_perVertex, spots == 1, shadows, textured == 1));
+        _prepared = true;
+        _log?.Invoke("Renderer: " + Compiled + " lighting variants ready (" + (Compiled - before) + " more in "
+            + clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms)");
+    }
+
+    /// <summary>Variants compiled so far.</summary>
+    public int Compiled { get; private set; }
+
+    private bool _prepared;
+
     /// <summary>The textured variant for passes without spots or shadows; what the bench's replay draws with.</summary>
     public Shader Shader { get; }
     public bool IsValid { get; }
@@ -316,6 +337,9 @@ internal sealed class LitShader : IDisposable
         var p = _programs[(int)v];
         if (p != null) return p;
         var (vs, fs) = Sources(v);
+        // After the start-up's preparation a compile here is a hitch in a frame the trainee sees.
+        if (_prepared) _log?.Invoke("Renderer: compiled the lighting variant " + v + " on first use");
+        Compiled++;
         p = new Program { Shader = Raylib.LoadShaderFromMemory(vs, fs) };
         p.IsValid = Raylib.IsShaderValid(p.Shader) && p.Shader.Id != Rlgl.GetShaderIdDefault();
         if (p.IsValid)

@@ -128,14 +128,24 @@ public static class Program
     {
         var pending = new List<string>(early);
         pending.AddRange(boot.Lines);
-        void Log(string line) => pending.Add(line);
+        // Kept until the game's log exists, then written there: the renderer reports on later frames too.
+        GameHost? logTo = null;
+        void Log(string line)
+        {
+            if (logTo != null) logTo.Log.Info(line);
+            else pending.Add(line);
+        }
         WindowIcon.Apply(Log);
         var fonts = boot.Fonts;
         var audio = boot.Audio!;
         var input = boot.Input!;
-        var shadows = ShadowMap.DetailFor(options.Graphics ?? GraphicsChoice.Stored(dataFolder), window.Renderer);
-        var renderer = new RaylibRenderer(fonts, Log, shadows);
-        Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant() + (shadows == ShadowDetail.Off ? ", lighting per vertex" : ", lighting per pixel"));
+        var quality = options.Graphics ?? GraphicsChoice.Stored(dataFolder);
+        var shadows = ShadowMap.DetailFor(quality, window.Renderer);
+        var renderer = new RaylibRenderer(fonts, Log, shadows, GraphicsChoice.SceneScaleFor(quality, window.Renderer));
+        Log("Graphics: shadows " + shadows.ToString().ToLowerInvariant() + (shadows == ShadowDetail.Off ? ", lighting per vertex" : ", lighting per pixel")
+            + ", 3D at " + (renderer.SceneScale * 100f).ToString("0", CultureInfo.InvariantCulture) + " % of the window's resolution");
+        Hookline.GameSettings.GraphicsInUse = GraphicsChoice.Describe(renderer.SceneScale, window.Multisampled, shadows != ShadowDetail.Off,
+            GraphicsChoice.IsSoftware(window.Renderer));
         boot.Renderer.Target = renderer;
         if (boot.Host == null)
         {
@@ -149,6 +159,7 @@ public static class Program
         }
         var host = boot.Host;
         foreach (var line in pending) host.Log.Info(line);
+        logTo = host;
         host.Window.IsFullScreen = window.IsFullscreen;
         // The sinks get every line kept so far, the settings store's start-up lines included.
         host.Log.AddSink(consoleSink);

@@ -31,10 +31,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private bool _drawing;
     private RectF _scissor;
     private bool _scissorOn;
+    // The 3D views' share of the window's pixels on a side; below 1 they are drawn into _scene and scaled up.
+    private readonly float _sceneScale;
+    private RenderTexture2D _scene;
 
-    public RaylibRenderer(FontCache fonts, Action<string> log, ShadowDetail shadows = ShadowDetail.Soft)
+    public RaylibRenderer(FontCache fonts, Action<string> log, ShadowDetail shadows = ShadowDetail.Soft, float sceneScale = 1f)
     {
         _fonts = fonts;
+        _sceneScale = Math.Clamp(sceneScale, 0.25f, 1f);
         _gpu = new GpuCache(log);
         // Where shadows are off for the run (software GL, quality low), passes without spots are lit per vertex.
         _lit = new LitShader(perVertex: shadows == ShadowDetail.Off, log);
@@ -51,6 +55,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 _shadows = null;
             }
         }
+        _lit.Prepare(shadows: _shadows != null);
     }
 
     public int MeshesCached => _gpu.MeshCount;
@@ -141,8 +146,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frees the GPU copies of meshes and pictures not drawn in the last frames (after a scene change).</summary>
     public void ReleaseNotDrawn(int frames) => _gpu.ReleaseNotDrawn(frames);
 
+    /// <summary>The 3D views' resolution against the window's, on a side (1: full resolution).</summary>
+    public float SceneScale => _sceneScale;
+
     public unsafe void Dispose()
     {
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         _gpu.Dispose();
         // The materials' maps are Raylib's; the lit shader is freed by its owner, not by the material.
         Raylib.MemFree(_litMaterial.Maps);
@@ -155,8 +164,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _lights.Pack(pass.Lights);
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
+        // The view's place in the window, and where it is drawn: the same, or its place in the smaller scene target.
+        var shown = vp;
+        bool scaled = _sceneScale < 1f && pass.ClearToColor && BeginSceneTarget(screenW, screenH);
+        if (scaled) vp = new RectF(vp.X * _sceneScale, vp.Y * _sceneScale, vp.Width * _sceneScale, vp.Height * _sceneScale);
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
         int vw = Math.Max(1, (int)MathF.Round(vp.Width)), vh = Math.Max(1, (int)MathF.Round(vp.Height));
+        int drawH = scaled ? _scene.Texture.Height : screenH;
 
         // The light's depth first, into its own target; the pass then draws into the window as before.
         bool shadowed = _shadows != null && _lights.CastsShadows && _shadows.Fit(pass.Meshes, _lights.Direction, pass, vw / (float)vh);
@@ -182,7 +196,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         EndScissor();
 
         Flush();
-        Rlgl.Viewport(vx, screenH - (vy + vh), vw, vh);
+        Rlgl.Viewport(vx, drawH - (vy + vh), vw, vh);
         var projection = Perspective(pass.FieldOfView, vw / (float)vh, MathF.Max(pass.Near, 0.001f), MathF.Max(pass.Far, pass.Near + 0.01f));
         var up = pass.Up.LengthSquared() > 1e-8f ? pass.Up : Vector3.UnitY;
         var view = Matrix4x4.CreateLookAt(pass.Position, pass.Target, up);
@@ -229,6 +243,53 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        if (scaled) EndSceneTarget(vx, drawH - (vy + vh), vw, vh, shown);
+    }
+
+    /// <summary>
+    /// Points drawing at the scene target, made or remade for the window's size; false (drawing stays on the window)
+    /// when the driver gives no target.
+    /// </summary>
+    private bool BeginSceneTarget(int screenW, int screenH)
+    {
+        int w = Math.Max(1, (int)MathF.Round(screenW * _sceneScale)), h = Math.Max(1, (int)MathF.Round(screenH * _sceneScale));
+        if (_scene.Id == 0 || _scene.Texture.Width != w || _scene.Texture.Height != h)
+        {
+            if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+            _scene = Raylib.LoadRenderTexture(w, h);
+            if (!Raylib.IsRenderTextureValid(_scene))
+            {
+                _scene = default;
+                return false;
+            }
+            // Scaled up smoothly: a blocky view would read as a fault, a softer one as distance.
+            Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        }
+        Flush();
+        _rec?.SceneTarget(w, h);
+        Raylib.BeginTextureMode(_scene);
+        WindowSpace.DrawInto(w, h);
+        Setup2D();
+        return true;
+    }
+
+    /// <summary>Back to the window, with the view's part of the target (GL rows count from the bottom) drawn over its place.</summary>
+    private void EndSceneTarget(int x, int glY, int w, int h, RectF shown)
+    {
+        // The tape's blit stands for all of this.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        WindowSpace.DrawInto(0, 0);
+        WindowSpace.Setup2D();
+        // A negative height reads the target's rows bottom up, as GL stored them.
+        var src = new Rectangle(x, glY, w, -h);
+        var dst = new Rectangle(shown.X, shown.Y, shown.Width, shown.Height);
+        _rec?.SceneBlit(src, dst);
+        // Copied, not blended: the target's alpha is whatever the translucent draws left in it, not a coverage.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>True for an opaque, square, unclipped fill over the whole window: nothing drawn before it can show.</summary>

@@ -10,6 +10,7 @@ namespace Hookline.Desktop;
 internal static class WindowSpace
 {
     private static volatile bool s_open;
+    private static int s_targetWidth, s_targetHeight;
     private static int s_plannedWidth = 1, s_plannedHeight = 1;
 
     /// <summary>The size the window is asked for: the game lays out for it while the window opens.</summary>
@@ -44,12 +45,25 @@ internal static class WindowSpace
 
     public static float Dpi => 96f * PixelScale.Y;
 
+    /// <summary>
+    /// Drawing goes into an offscreen target of this size from now on, and 2D setup and scissors count in its pixels;
+    /// (0, 0) is the window again.
+    /// </summary>
+    public static void DrawInto(int width, int height)
+    {
+        s_targetWidth = Math.Max(0, width);
+        s_targetHeight = Math.Max(0, height);
+    }
+
+    private static int DrawWidth => s_targetWidth > 0 ? s_targetWidth : PixelWidth;
+    private static int DrawHeight => s_targetHeight > 0 ? s_targetHeight : PixelHeight;
+
     /// <summary>Clips drawing to a rectangle in pixels (top left origin); GL counts rows from the bottom.</summary>
     public static void Scissor(int x, int y, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, PixelHeight - (y + height), Math.Max(0, width), Math.Max(0, height));
+        Rlgl.Scissor(x, DrawHeight - (y + height), Math.Max(0, width), Math.Max(0, height));
     }
 
     public static void EndScissor()
@@ -61,7 +75,7 @@ internal static class WindowSpace
     /// <summary>2D drawing in whole framebuffer pixels, whatever scale Raylib applied for high-DPI windows.</summary>
     public static void Setup2D()
     {
-        int w = PixelWidth, h = PixelHeight;
+        int w = DrawWidth, h = DrawHeight;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -86,6 +86,7 @@ public sealed class BenchWindowTests : IDisposable
         string tape = Path.Combine(bench, "frame.tape");
         var (_, ops) = ReadTape(tape);
         var masks = new List<(bool On, int UnlitMeshesBefore, int LitMeshesBefore)>();
+        var targets = new List<FrameTape.Op>();
         int unlit = 0, lit = 0;
         for (int at = 0; ;)
         {
@@ -101,8 +102,12 @@ public sealed class BenchWindowTests : IDisposable
                 masks.Add((ops[at] != 0, unlit, lit));
                 unlit = lit = 0;
             }
+            if (op is FrameTape.Op.SceneTarget or FrameTape.Op.SceneBlit) targets.Add(op);
+            if (op == FrameTape.Op.SceneTarget) Assert.Equal((720, 405), (BitConverter.ToInt32(ops, at), BitConverter.ToInt32(ops, at + 4)));
             at = FrameTape.SkipOperands(op, ops, at);
         }
+        // Graphics low draws the 3D at three quarters of the window on a side, and the replay does the same.
+        Assert.Equal(new[] { FrameTape.Op.SceneTarget, FrameTape.Op.SceneBlit }, targets);
         // Off before the patches, on again right after them: only unlit patches in between.
         Assert.Equal(2, masks.Count);
         Assert.False(masks[0].On);
@@ -210,7 +215,7 @@ public sealed class BenchWindowTests : IDisposable
 public sealed class FrameTapeRefusalTests
 {
     [Theory]
-    [InlineData("HOOKLINE-FRAME-6", "is a frame tape of version 6; this replay reads version 7 only")]
+    [InlineData("HOOKLINE-FRAME-6", "is a frame tape of version 6; this replay reads version 8 only")]
     [InlineData(null, "is not a frame tape")]
     [InlineData("", "is not a frame tape")]
     public void An_old_tape_or_another_file_is_refused_with_what_it_is(string? magic, string message)

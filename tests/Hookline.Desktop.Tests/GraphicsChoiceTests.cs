@@ -47,6 +47,22 @@ public sealed class GraphicsChoiceTests
     }
 
     [Theory]
+    [InlineData(GraphicsQuality.Auto, Llvmpipe, GraphicsChoice.ReducedSceneScale)]
+    [InlineData(GraphicsQuality.Auto, Hardware, 1f)]
+    [InlineData(GraphicsQuality.Auto, null, 1f)]
+    [InlineData(GraphicsQuality.High, Llvmpipe, 1f)]
+    [InlineData(GraphicsQuality.Low, Hardware, GraphicsChoice.ReducedSceneScale)]
+    public void The_3d_is_drawn_smaller_on_software_gl_and_with_low_never_with_high(GraphicsQuality quality, string? renderer, float scale) =>
+        Assert.Equal(scale, GraphicsChoice.SceneScaleFor(quality, renderer));
+
+    [Theory]
+    [InlineData(0.75f, false, false, true, "3D at 75 %, no shadows, on a software renderer")]
+    [InlineData(1f, true, true, false, "3D at full resolution, smoothed edges, shadows")]
+    [InlineData(1f, true, true, true, "3D at full resolution, smoothed edges, shadows, on a software renderer")]
+    public void The_settings_overlay_is_told_what_the_run_uses(float scale, bool msaa, bool shadows, bool software, string text) =>
+        Assert.Equal(text, GraphicsChoice.Describe(scale, msaa, shadows, software));
+
+    [Theory]
     [InlineData("{\"graphicsQuality\": \"low\", \"SoundMuted\": 1}", GraphicsQuality.Low)]
     [InlineData("{\"graphicsQuality\": \"HIGH\"}", GraphicsQuality.High)]
     [InlineData("{\"graphicsQuality\": \"ultra\"}", GraphicsQuality.Auto)]

@@ -64,6 +64,32 @@ public sealed class LightingVariantTests : IDisposable
         }
     }
 
+    /// <summary>A gear scene's work light needs the spot variants: ready from the start, not compiled in a frame the trainee sees.</summary>
+    [DisplayTheory]
+    [InlineData("low")]
+    [InlineData("high")]
+    public void The_variants_a_scene_draws_with_are_compiled_before_its_first_frame(string quality)
+    {
+        string bench = Path.Combine(_dataDir, "bench-" + quality);
+        using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", "Gear_LoadShackles", "--graphics", quality,
+            "--width", "960", "--height", "540", "--frames", "40", "--bench", bench);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.True(game.HasLine("lighting variants ready"), game.Output);
+        Assert.False(game.HasLine("on first use"), game.Output);
+
+        using var tape = new BinaryReader(File.OpenRead(Path.Combine(bench, "frame.tape")));
+        Assert.Equal(FrameTape.Magic, tape.ReadString());
+        tape.ReadBytes(12);
+        var drawn = new List<LitShader.Variant>();
+        for (int n = tape.ReadInt32(); n > 0; n--)
+        {
+            drawn.Add((LitShader.Variant)tape.ReadInt32());
+            tape.ReadString();
+            tape.ReadString();
+        }
+        Assert.Contains(drawn, v => v.HasFlag(LitShader.Variant.Spots));
+    }
+
     private PngPixels Shot(string quality)
     {
         string shot = Path.Combine(_dataDir, "shots", quality + ".png");

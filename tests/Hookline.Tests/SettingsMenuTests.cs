@@ -91,6 +91,31 @@ public class SettingsMenuTests
         }
     }
 
+    /// <summary>The longest the window says of its graphics: graphics high on software GL.</summary>
+    internal const string LongestGraphicsInUse = "3D at full resolution, smoothed edges, shadows, on a software renderer";
+
+    [Fact]
+    public void TheGraphicsRowSaysWhatThisRunUses()
+    {
+        var host = GameHostFactory.Create(null, GameScenes.MainMenu);
+        WaitForScene(host, GameScenes.MainMenu);
+        var note = host.Get("GraphicsNote").GetComponent<TextLabel>()!;
+        try
+        {
+            ClickWhenReady(host, "SettingsButton");
+            host.Step(2);
+            // No window (headless): only when a change applies.
+            Assert.Equal(SettingsMenu.GraphicsNextStart, note.Text);
+            GameSettings.GraphicsInUse = "3D at 75 %, no shadows, on a software renderer";
+            host.Step(2);
+            Assert.Equal("Now: 3D at 75 %, no shadows, on a software renderer. " + SettingsMenu.GraphicsNextStart, note.Text);
+        }
+        finally
+        {
+            GameSettings.GraphicsInUse = "";
+        }
+    }
+
     [Theory]
     [InlineData(LoadInspectionScene.Name, true)]
     [InlineData(GameScenes.Quiz, true)]

@@ -153,11 +153,14 @@ public class WindowShapeTests
                 yield return (Open(GameScenes.Records), screen, null);
                 break;
             case "Settings":
-                // The settings overlay over a scene: modal, with the whole scene under its shade.
+                // The settings overlay over a scene: modal, with the whole scene under its shade, and the longest word
+                // a window gives on what its graphics came to.
                 var over = Open(parts[1], LoadIds.All[0]);
+                GameSettings.GraphicsInUse = SettingsMenuTests.LongestGraphicsInUse;
                 ClickWhenReady(over, over.Get("SettingsButton"));
                 over.StepUntil(() => SettingsMenu.instance!.IsOpen, 120, "settings open");
                 over.Step(40);
+                GameSettings.GraphicsInUse = "";
                 var modal = new LayoutCheck.Options();
                 modal.Modal.Add(over.Get("SettingsOverlay"));
                 yield return (over, screen, modal);

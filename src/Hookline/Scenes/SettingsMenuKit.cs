@@ -95,7 +95,7 @@ public static class SettingsMenuKit
             string quality = GameSettings.GraphicsQualities[i];
             graphics[i] = ChoiceButton(p, "Graphics_" + quality, captions[i], y, i * (Choice + Gap), Choice, () => menu!.SetGraphics(quality));
         }
-        UiKit.Label("GraphicsNote", p, "Graphics changes apply at the next start.", 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
+        var graphicsNote = UiKit.Label("GraphicsNote", p, SettingsMenu.GraphicsNextStart, 26, Palette.Muted, TextAnchor.UpperLeft, UiKit.TopLeft,
             new Vector2(ControlX, y - RowHeight - 12), new Vector2(640, 90));
 
         // The foot's buttons are placed by the menu when it opens: the menu button is not there on the main menu.
@@ -138,6 +138,7 @@ public static class SettingsMenuKit
             m.fullScreenLabel = Caption(full);
             m.marksLabel = Caption(marks);
             m.graphicsButtons = graphics;
+            m.graphicsNote = graphicsNote;
             m.menuButton = back.SceneObject;
             m.footerButtons = new[] { RectTransform.Of(resume.SceneObject), RectTransform.Of(back.SceneObject), RectTransform.Of(quit.SceneObject) };
             m.footerStep = FooterStep;

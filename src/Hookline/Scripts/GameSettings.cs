@@ -34,6 +34,12 @@ public static class GameSettings
 
     public static bool ColourBlindMarks => Settings.GetInt(ColourBlindMarksKey) == 1;
 
+    /// <summary>
+    /// What this run's graphics came to, in a trainee's words ("3D at 75 %, no shadows, on a software renderer"), set
+    /// by the window when it knows its renderer; empty where there is no window.
+    /// </summary>
+    public static string GraphicsInUse { get; set; } = "";
+
     public static string GraphicsQuality
     {
         get

@@ -20,6 +20,7 @@ public sealed class SettingsMenu : Component
     public TextLabel? fullScreenLabel;
     public TextLabel? marksLabel;
     public Button[] graphicsButtons = Array.Empty<Button>();
+    public TextLabel? graphicsNote;
     public SceneObject? menuButton;
     /// <summary>The buttons along the panel's foot, left to right (the menu button among them); those shown share the row.</summary>
     public RectTransform[] footerButtons = Array.Empty<RectTransform>();
@@ -37,6 +38,7 @@ public sealed class SettingsMenu : Component
     private int _shownMarks = -1;
     private int _shownTextSize = -1;
     private string? _shownGraphics;
+    private string? _shownGraphicsInUse;
     private Action? _goToMenu;
     private Action? _quit;
 
@@ -186,7 +188,15 @@ public sealed class SettingsMenu : Component
             for (int i = 0; i < graphicsButtons.Length && i < GameSettings.GraphicsQualities.Length; i++)
                 Highlight(graphicsButtons[i], GameSettings.GraphicsQualities[i] == graphics);
         }
+        string inUse = GameSettings.GraphicsInUse;
+        if (!ReferenceEquals(inUse, _shownGraphicsInUse) && graphicsNote != null)
+        {
+            _shownGraphicsInUse = inUse;
+            graphicsNote.Text = inUse.Length > 0 ? "Now: " + inUse + ". " + GraphicsNextStart : GraphicsNextStart;
+        }
     }
+
+    internal const string GraphicsNextStart = "Graphics changes apply at the next start.";
 
     /// <summary>The chosen one of a row of choices is yellow, the others plain.</summary>
     private static void Highlight(Button button, bool chosen)
