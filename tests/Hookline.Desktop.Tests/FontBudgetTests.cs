@@ -48,8 +48,13 @@ public sealed class FontBudgetTests
     {
         using var fonts = new FontCache(_ => { });
         if (!fonts.HasTrueType) return;
-        fonts.AtlasPixelsForDrawTest(12f, false);
-        fonts.EndFrame();
+        // First calls into the rasteriser pay once for the process; a scene has drawn text long before it settles.
+        foreach (float warm in new[] { 12f, 16f })
+        {
+            fonts.AtlasPixelsForDrawTest(warm, false);
+            fonts.AtlasPixelsForDrawTest(warm, true);
+            fonts.EndFrame();
+        }
 
         // A panel opening in a settled scene brings text at sizes not drawn before; each gets an atlas once it rests.
         long before = GC.GetAllocatedBytesForCurrentThread();

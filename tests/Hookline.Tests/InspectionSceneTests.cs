@@ -136,6 +136,39 @@ public class InspectionSceneTests
     [InlineData(LoadIds.Generator)]
     [InlineData(LoadIds.HVAC)]
     [InlineData(LoadIds.Rebar)]
+    public void OnTheTarpTheGearKeepsItsOrderOfSizeAndNothingShrinksToASpeck(string loadID)
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        GlobalState.currentActiveLoadID = loadID;
+        host.Start("LoadInspection");
+        host.Step(10);
+        var pieces = new List<(string Kind, float Real, float Drawn, bool KeptLow)>();
+        foreach (var piece in GameContent.Inspection(loadID).inspectionObjects)
+        {
+            var built = GearModels.Build(piece.gearKind, null);
+            float real = GearModels.ViewSize / built.Transform.Find("Model")!.LocalScale.X;
+            SceneObject.Destroy(built);
+            var (min, max) = DrawnBounds(host.Get(piece.id).Transform.Find("Laid")!);
+            // A deep piece (a skip lug with its wall) is shrunk to stay low on the tarp, clear of the row behind it.
+            bool keptLow = max.Y - min.Y >= LoadInspectionScene.MaxStandHeight * 0.98f;
+            pieces.Add((piece.gearKind, real, MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z)), keptLow));
+        }
+        foreach (var a in pieces)
+        {
+            // Each at least the least share of its tile.
+            Assert.True(a.Drawn >= LoadInspectionScene.GearFit * GearModels.ViewSize * 0.4f * 0.98f, $"{a.Kind} is drawn {a.Drawn} m long");
+            foreach (var b in pieces)
+                if (a.Real < b.Real * 0.8f && !b.KeptLow)
+                    Assert.True(a.Drawn < b.Drawn, $"{loadID}: the {a.Kind} ({a.Real} m) is drawn {a.Drawn} m long, the {b.Kind} ({b.Real} m) {b.Drawn} m");
+        }
+    }
+
+    [Theory]
+    [InlineData(LoadIds.IBeam)]
+    [InlineData(LoadIds.SkipPan)]
+    [InlineData(LoadIds.Generator)]
+    [InlineData(LoadIds.HVAC)]
+    [InlineData(LoadIds.Rebar)]
     public void HubShowsOnlyTheLoadsGearAndTheLiftHasItsThreeOutcomes(string loadID)
     {
         var host = NewGame();

@@ -56,4 +56,35 @@ public class LargerTextTests
         Assert.True(lefts.Max() - lefts.Min() <= 1f && rights.Max() - rights.Min() <= 1f,
             "Sam's bubble moves: left edges " + string.Join(", ", lefts.Select(x => x.ToString("F0"))) + "; right edges " + string.Join(", ", rights.Select(x => x.ToString("F0"))));
     }
+
+    /// <summary>The size a label was drawn at in the last frame, in canvas units (0 when it was not drawn).</summary>
+    private static float DrawnSize(HeadlessHost host, TextLabel label)
+    {
+        foreach (var c in host.Host.Render.Frame.Ui)
+            if (c.Kind == UiDrawKind.Text && ReferenceEquals(c.Source, label) && c.UnitScale > 0) return c.FontSize / c.UnitScale;
+        return 0f;
+    }
+
+    /// <summary>The notice after a save names the picture's whole path at the text size the trainee chose, in the smallest window too.</summary>
+    [Theory]
+    [InlineData(960, 540, 1.5f)]
+    [InlineData(1920, 1080, 1.25f)]
+    public void The_certificate_notice_follows_the_text_size(int w, int h, float textScale)
+    {
+        var host = GameHostFactory.Create(null, GameScenes.Certificate, new PlatformBackends { Seed = 7, Screen = new FixedScreen(w, h) });
+        UiLayout.TextScale = textScale;
+        WindowShapeTests.Settle(host);
+        // The desktop has no opener here: the notice says so and where the picture is, the longest it gets.
+        ((RecordingShareSheet)host.Backends.ShareSheet).Fail = true;
+        var system = host.FindComponent<CertificateSystem>()!;
+        system.nameField.Text = "Alex Crane";
+        host.Step();
+        system.ShareCertEmail();
+        host.StepUntil(() => system.noticeLabel!.Text.Length > 0, 600, "save notice");
+        host.Step(2);
+        var notice = system.noticeLabel!;
+        Assert.Contains(system.filename, notice.Text);
+        Assert.True(DrawnSize(host, notice) >= notice.ScaledFontSize - 0.5f, "notice drawn at " + DrawnSize(host, notice) + ", chosen " + notice.ScaledFontSize);
+        LayoutCheck.AssertClean(host, "certificate notice");
+    }
 }

@@ -330,6 +330,7 @@ internal static class LayoutCheck
                 problems.Add(what + " is a one-line caption that wraps to " + lines.Count + " lines in a box that did not grow for them");
             if (Overlaps(glyphs, c.Clip)) ink.Add((i, Intersect(glyphs, c.Clip)));
         }
+        CheckTextSizes(cmds, problems);
         // An icon drawn on a caption hides letters as surely as other text does.
         for (int i = 0; i < cmds.Count; i++)
         {
@@ -354,6 +355,61 @@ internal static class LayoutCheck
                 problems.Add("text \"" + Short(cmds[ink[a].Index].Text!) + "\" and \"" + Short(cmds[ink[b].Index].Text!) + "\" overlap at " + Show(overlap));
             }
     }
+
+    /// <summary>How far below the size the trainee chose a caption may be drawn (fitting rounds; a few units are nothing).</summary>
+    private const float CaptionShrink = 0.9f;
+    /// <summary>How far apart in size the labels of one group may be drawn.</summary>
+    private const float GroupSpread = 0.95f;
+
+    /// <summary>
+    /// Text sizes as the trainee reads them: a control's caption keeps the text size chosen in the settings (its button
+    /// grows, the caption does not shrink back into the box made for the normal size); labels of one group (the same
+    /// label on each of a row of like controls, tags or cards) share one size; and a label made larger than another
+    /// beside it (a title over its body) is never drawn smaller than it.
+    /// </summary>
+    private static void CheckTextSizes(List<UiDrawCommand> cmds, List<string> problems)
+    {
+        var shown = new List<(TextLabel Label, float Drawn, string Text)>();
+        foreach (var c in cmds)
+        {
+            if (c.Kind != UiDrawKind.Text || c.Source is not TextLabel label || string.IsNullOrEmpty(c.Text) || c.Color.A < 0.05f || c.UnitScale <= 0) continue;
+            if (c.Clip.Width <= 0 || c.Clip.Height <= 0) continue;
+            shown.Add((label, c.FontSize / c.UnitScale, c.Text));
+        }
+        foreach (var (label, drawn, text) in shown)
+            if (label.KeepLines && ControlOf(label) != null && drawn < label.ScaledFontSize * CaptionShrink)
+                problems.Add("caption \"" + Short(text) + "\" of " + Path(ControlOf(label)!) + " is drawn at " + drawn.ToString("F1") + " units, below the chosen text size ("
+                    + label.ScaledFontSize.ToString("F1") + ")");
+        var reported = new HashSet<SceneObject>();
+        for (int a = 0; a < shown.Count; a++)
+            for (int b = a + 1; b < shown.Count; b++)
+            {
+                var (la, da, ta) = shown[a];
+                var (lb, db, tb) = shown[b];
+                var pa = la.Transform.Parent;
+                var pb = lb.Transform.Parent;
+                if (pa == null || pb == null) continue;
+                if (ReferenceEquals(pa, pb))
+                {
+                    // Beside each other on one panel: a title made larger than the text beside it stays at least as large.
+                    var (big, bigSize, bigText, small, smallSize, smallText) = la.FontSize >= lb.FontSize ? (la, da, ta, lb, db, tb) : (lb, db, tb, la, da, ta);
+                    if (big.Bold && big.FontSize > small.FontSize && bigSize < smallSize - 0.5f)
+                        problems.Add("text \"" + Short(bigText) + "\" (made " + big.FontSize.ToString("F0") + ") is drawn smaller than \"" + Short(smallText) + "\" beside it (made "
+                            + small.FontSize.ToString("F0") + "): " + bigSize.ToString("F1") + " < " + smallSize.ToString("F1") + " units");
+                    continue;
+                }
+                // The same label on sibling elements of one kind: one group.
+                if (la.SceneObject.Name != lb.SceneObject.Name || la.FontSize != lb.FontSize || la.Bold != lb.Bold) continue;
+                if (pa.Parent == null || !ReferenceEquals(pa.Parent, pb.Parent) || !SameKind(pa.SceneObject, pb.SceneObject)) continue;
+                if (MathF.Min(da, db) >= MathF.Max(da, db) * GroupSpread || !reported.Add(pa.Parent.SceneObject)) continue;
+                problems.Add("labels of one group under " + Path(pa.Parent.SceneObject) + " differ in size: \"" + Short(ta) + "\" " + da.ToString("F1") + " and \"" + Short(tb) + "\" "
+                    + db.ToString("F1") + " units");
+            }
+    }
+
+    private static bool SameKind(SceneObject a, SceneObject b) =>
+        (a.GetComponent<Button>() != null) == (b.GetComponent<Button>() != null) && (a.GetComponent<Toggle>() != null) == (b.GetComponent<Toggle>() != null)
+        && MathF.Abs(RectTransform.Of(a).SizeDelta.Y - RectTransform.Of(b).SizeDelta.Y) < 1f;
 
     /// <summary>
     /// The button a text is a caption of, or else the nearest panel drawn under it (an opaque image smaller than the

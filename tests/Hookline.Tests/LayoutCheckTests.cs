@@ -10,8 +10,14 @@ public class LayoutCheckTests
     {
         // A button caption with room for two lines in its box: it wraps at the larger size and the button looks broken.
         { "caption wraps", "one-line caption that wraps" },
-        // The same caption held to its line.
-        { "caption keeps its line", null },
+        // The same caption held to its line, but fitted down into the box made for the normal size.
+        { "caption keeps its line", "below the chosen text size" },
+        // Held to its line in a button that widens for it: the caption keeps the chosen size.
+        { "caption grows its button", null },
+        // Name tags side by side, each fitted on its own: the long name comes out smaller than the short one.
+        { "tags fitted one by one", "differ in size" },
+        // A panel's title fitted into its line while the body under it grows: the title ends up the smaller text.
+        { "title smaller than body", "drawn smaller than" },
         // A caption box taller than its button: the second line lands above the button's top.
         { "caption leaves its button", "leaves Canvas/Export" },
         // A lock icon on the left of a centred caption that grows into it.
@@ -24,7 +30,7 @@ public class LayoutCheckTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void The_check_catches_captions_that_wrap_leave_their_button_or_run_under_an_icon_and_buttons_that_overlap(string fault, string? expected)
+    public void The_check_catches_captions_that_wrap_shrink_leave_their_button_or_run_under_an_icon_mixed_sizes_and_buttons_that_overlap(string fault, string? expected)
     {
         var host = new HeadlessHost(list => list.Add("Fixture", _ => Build(fault)), new PlatformBackends { Screen = new FixedScreen(1000, 600) });
         host.Start("Fixture");
@@ -47,6 +53,30 @@ public class LayoutCheckTests
             case "caption wraps":
             case "caption keeps its line":
                 Label(Button("Toggle", canvas, new Vector2(240, 100)), "Description (D)", new Vector2(220, 100), bold: true).KeepLines = fault == "caption keeps its line";
+                break;
+            case "caption grows its button":
+                var grows = Button("Toggle", canvas, new Vector2(240, 100));
+                var caption = Label(grows, "Description (D)", new Vector2(220, 100), bold: true);
+                caption.KeepLines = true;
+                RectTransform.Of(caption.SceneObject).AnchorMin = Vector2.Zero;
+                RectTransform.Of(caption.SceneObject).AnchorMax = Vector2.One;
+                RectTransform.Of(caption.SceneObject).SizeDelta = new Vector2(-20, 0);
+                grows.AddComponent<GrowWithCaption>(g => g.label = caption);
+                break;
+            case "tags fitted one by one":
+                var tags = Rect("Tags", canvas, new Vector2(900, 100), new Vector2(0.5f, 0.5f), Vector2.Zero);
+                foreach (var (name, x) in new[] { ("Crane hook", -220f), ("Bridle slings (4)", 220f) })
+                {
+                    var tag = Rect("Tag_" + name, tags, new Vector2(250, 66), new Vector2(0.5f, 0.5f), new Vector2(x, 0));
+                    Label(tag, name, new Vector2(230, 60), bold: true).KeepLines = false;
+                }
+                break;
+            case "title smaller than body":
+                var panel = Rect("Panel", canvas, new Vector2(600, 500), new Vector2(0.5f, 0.5f), Vector2.Zero);
+                var title = Label(panel, "Safe lift, but not done yet", new Vector2(560, 60), bold: true, size: 44);
+                RectTransform.Of(title.SceneObject).AnchoredPosition = new Vector2(0, 180);
+                var body = Label(panel, "Every piece of gear was right.", new Vector2(560, 300), size: 32);
+                RectTransform.Of(body.SceneObject).AnchoredPosition = new Vector2(0, -40);
                 break;
             case "caption leaves its button":
                 Label(Button("Export", canvas, new Vector2(300, 60)), "Export for a spreadsheet", new Vector2(280, 160), bold: true);

@@ -15,7 +15,7 @@ public class WindowShapeTests
 
     public static TheoryData<string> Screens()
     {
-        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:right", "Quiz:end", "Quiz:retry", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Signals", "Records",
+        var data = new TheoryData<string> { "MainMenu", "Quiz:board", "Quiz:question", "Quiz:explanation", "Quiz:right", "Quiz:end", "Quiz:retry", "Lift:ready", "Lift:pass", "Lift:fail", "Certificate", "Certificate:saved", "Signals", "Records",
             "Settings:" + GameScenes.MainMenu, "Settings:" + GameScenes.Quiz, "Settings:" + GameScenes.Inspection, "Settings:" + GameScenes.Test };
         foreach (var id in LoadIds.All)
         {
@@ -144,6 +144,17 @@ public class WindowShapeTests
             case "Certificate":
                 var cert = Open(GameScenes.Certificate);
                 cert.StepUntil(() => cert.Get("Fader").GetComponent<UiGroup>()!.Alpha <= 0f, 300, "certificate uncovered");
+                if (parts.Length > 1)
+                {
+                    // Saved, but no opener: the notice says so and names the picture's whole path.
+                    ((RecordingShareSheet)cert.Backends.ShareSheet).Fail = true;
+                    var system = cert.FindComponent<CertificateSystem>()!;
+                    system.nameField.Text = "Alex Crane";
+                    cert.Step();
+                    system.ShareCertEmail();
+                    cert.StepUntil(() => system.noticeLabel!.Text.Length > 0, 600, "save notice");
+                    cert.Step(30);
+                }
                 yield return (cert, screen, null);
                 break;
             case "Signals":

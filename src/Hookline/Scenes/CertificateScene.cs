@@ -84,6 +84,14 @@ public static class CertificateScene
         var noticeBack = UiKit.Panel("Notice", t, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(860, 116), Palette.Panel, 16);
         noticeBack.RaycastTarget = false;
         var notice = UiKit.FillLabel("NoticeText", noticeBack.SceneObject.Transform, "", 24, Palette.Yellow, TextAnchor.MiddleCenter, 14);
+        // A long path at a larger text size takes more lines: the panel grows up over the foot of the certificate
+        // (which is already saved by then) rather than printing the path small.
+        noticeBack.SceneObject.AddComponent<GrowToText>(g =>
+        {
+            g.label = notice;
+            g.padding = 28f;
+            g.minHeight = 116f;
+        });
         noticeBack.SceneObject.SetActive(false);
         // Between the certificate and the field, so it never lands in the saved picture's name line.
         var glyphNotice = UiKit.Label("GlyphNotice", t, "", 24, Palette.Yellow, TextAnchor.MiddleCenter, UiKit.BottomCenter, new Vector2(0, 134), new Vector2(1300, 40));

@@ -30,7 +30,9 @@ public static class CraneSignalsScene
 
         // The crane works behind the signal person, who stands near the camera facing it, a little turned for depth.
         // One even slab: a pad's edge or joints would run across the ground between the trainee and the cranes.
-        SiteModels.Ground(null, 100f, details: false).Transform.LocalPosition = new Vector3(0, 0, -20f);
+        var ground = SiteModels.Ground(null, 100f, details: false);
+        ground.Transform.LocalPosition = new Vector3(0, 0, -20f);
+        StaticBatching.Combine(ground.Transform);
         var person = SignalAnimations.BuildSignalPerson(null, names);
         person.Transform.LocalPosition = new Vector3(1.9f, 0, -5f);
         person.Transform.LocalEulerAngles = new Vector3(0, 155f, 0);
@@ -51,6 +53,10 @@ public static class CraneSignalsScene
         if (crawler != null) ContactShadow.Under(crawler, crawler, 0f, 0.55f, "Upper");
         var truck = ModelKit.FindDeep(wheeled.Transform, "Carrier");
         if (truck != null) ContactShadow.Under(truck, truck.Parent!, 0f, 0.5f, "Outrigger");
+        // Once the patches have measured them: what the signals move (limbs, hands, boom, hook, ropes) stays its own draw,
+        // and the still parts of each merge under the part that carries them. The hover ring comes and goes by itself.
+        StaticBatching.Combine(person.Transform, o => o.Name == "DragRing");
+        StaticBatching.Combine(cranes.Transform);
         // A low camera keeps the person's feet clear of the caption card and the crane's boom tip in frame.
         var camera = InspectionSceneKit.AddCamera(new Vector3(0, 0.9f, 0), new Vector3(0, 1.6f, -10f), 50f);
         ViewFit.FollowAspect(camera, 50f);
@@ -76,6 +82,8 @@ public static class CraneSignalsScene
             v.spacing = 10f;
             v.fitHeight = true;
         });
+        // The signal names share one size, the longest's fit.
+        content.AddComponent<SharedTextSize>(t => t.labelName = "Action");
         var listScroll = view.AddComponent<ScrollRect>(s =>
         {
             s.Content = contentRect;
@@ -113,16 +121,15 @@ public static class CraneSignalsScene
         var back = UiKit.Button("BackButton", ct, "Back to menu", UiKit.TopRight, new Vector2(-SettingsMenuKit.CornerSlot, -32), new Vector2(290, 88), Palette.Yellow, Palette.TextDark,
             () => go.Go(GameScenes.MainMenu), 32);
         back.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
-        // Between the view toggles and the settings gear there is room for the caption at normal text size only.
+        // Larger text widens it towards the view toggles, which take a second line where they would reach it.
         var backCaption = back.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
-        back.SceneObject.AddComponent<FitTextToWidth>(f =>
+        back.SceneObject.AddComponent<GrowWithCaption>(g =>
         {
-            f.label = backCaption;
-            f.maxFontSize = 32f;
-            f.minFontSize = 20f;
+            g.label = backCaption;
+            g.maxWidth = 480f;
         });
 
-        BuildViewToggles(ct, card.SceneObject, cranes, person.SceneObject);
+        BuildViewToggles(ct, card.SceneObject, cranes, person.SceneObject, RectTransform.Of(back.SceneObject));
 
         var control = new SceneObject("ButtonListControl").AddComponent<ButtonListControl>(c =>
         {
@@ -157,13 +164,15 @@ public static class CraneSignalsScene
     /// A strip over the view with one toggle each for the description card, the crane and the signal person, so the
     /// trainee can clear the view to watch one of them alone; a View button folds the strip away.
     /// </summary>
-    private static void BuildViewToggles(Transform canvas, SceneObject description, SceneObject cranes, SceneObject person)
+    private static void BuildViewToggles(Transform canvas, SceneObject description, SceneObject cranes, SceneObject person, RectTransform back)
     {
         var bar = UiKit.Rect("ViewBar", canvas, UiKit.TopLeft, new Vector2(624, -40), new Vector2(FoldWidth + 3 * (ToggleWidth + ToggleGap), ToggleHeight));
         var strip = UiKit.Rect("ViewToggles", bar.Transform, UiKit.MiddleLeft, new Vector2(FoldWidth + ToggleGap, 0), new Vector2(3 * (ToggleWidth + ToggleGap), ToggleHeight));
         var fold = strip.AddComponent<SetActive>();
         var view = UiKit.Button("ViewButton", bar.Transform, "View (V)", UiKit.MiddleLeft, Vector2.Zero, new Vector2(FoldWidth, ToggleHeight), Palette.Card, Palette.Yellow, fold.Toggle, 26);
         view.SceneObject.AddComponent<KeyShortcut>(k => k.key = Key.V);
+        // The View button leads the row, the toggles it folds follow it.
+        view.Transform.SetAsFirstSibling();
 
         var toggles = new[]
         {
@@ -171,6 +180,13 @@ public static class CraneSignalsScene
             ViewToggle("CraneToggle", strip.Transform, 1, "Crane", Key.C),
             ViewToggle("PersonToggle", strip.Transform, 2, "Person", Key.P),
         };
+        // Larger text widens each toggle to its caption (all at the one chosen size) and the row moves along with them.
+        strip.AddComponent<FlowRow>(r => r.spacing = ToggleGap);
+        bar.AddComponent<FlowRow>(r =>
+        {
+            r.spacing = ToggleGap;
+            r.rightLimit = back;
+        });
         canvas.SceneObject.AddComponent<SimulatorUIMananger>(m =>
         {
             m.toggles = toggles;
@@ -188,10 +204,11 @@ public static class CraneSignalsScene
         });
         var lamp = UiKit.Panel("Lamp", obj.Transform, UiKit.MiddleLeft, new Vector2(16, 0), new Vector2(26, 26), ToggleOnLamp, 13f);
         lamp.RaycastTarget = false;
-        var label = UiKit.Label("Caption", obj.Transform, caption + " (" + key + ")", 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(52, 0),
-            new Vector2(ToggleWidth - 58, ToggleHeight), bold: true);
+        var label = UiKit.FillLabel("Caption", obj.Transform, caption + " (" + key + ")", 24, Palette.Text, TextAnchor.MiddleLeft, bold: true);
+        RectTransform.Of(label.SceneObject).OffsetMin = new Vector2(52, 0);
+        RectTransform.Of(label.SceneObject).OffsetMax = new Vector2(-6, 0);
         label.RaycastTarget = false;
-        // The toggles sit in a row of fixed slots: larger text fills the slot's line and goes no further.
+        // The row widens the toggle to its caption; a caption never takes a second line.
         label.KeepLines = true;
         var toggle = obj.AddComponent<Toggle>(t =>
         {

@@ -24,6 +24,8 @@ public static class GearScene
     private const int RimPoints = 24;
     /// <summary>Height of the heading strip in layout units (1080 high).</summary>
     public const float HeadingStripHeight = 160f;
+    /// <summary>The keys line's plate: as wide as its line at the normal size, and at most this wide at larger sizes.</summary>
+    private const float KeysPlateWidth = 1000f, KeysPlateMaxWidth = 1160f;
 
     private static readonly Color Highlight = Color.FromHex("#FFD21F");
 
@@ -237,9 +239,30 @@ public static class GearScene
             i.RaycastTarget = false;
         });
         var follow = markerObj.AddComponent<FollowWorldPoint>();
-        UiKit.Label("GearKeysHint", canvas, "Keys: \u2190 \u2192 turn   \u2191 \u2193 mark a spot   Enter: look closer   Tab: buttons", 26, Palette.Text,
-            TextAnchor.MiddleLeft, UiKit.BottomLeft, new Vector2(40, 30), new Vector2(1000, 44)).RaycastTarget = false;
-        var note = UiKit.Label("GearKeysNote", canvas, "", 30, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.BottomLeft, new Vector2(40, 80), new Vector2(1000, 50), bold: true);
+        // The keys line has a plate of its own: the turntable's rim and the piece turn behind it, and at larger text
+        // sizes it grows (to a second line if need be) instead of shrinking back into the width made for the normal size.
+        var plate = UiKit.Panel("GearKeysPlate", canvas, UiKit.BottomLeft, new Vector2(24, 18), new Vector2(KeysPlateWidth, 64), Palette.Panel with { A = 0.88f }, 16f);
+        plate.RaycastTarget = false;
+        var keysHint = UiKit.FillLabel("GearKeysHint", plate.Transform, "Keys: \u2190 \u2192 turn   \u2191 \u2193 mark a spot   Enter: look closer   Tab: buttons", 26, Palette.Text,
+            TextAnchor.MiddleLeft, 10);
+        keysHint.RaycastTarget = false;
+        RectTransform.Of(keysHint.SceneObject).OffsetMin = new Vector2(16, 10);
+        RectTransform.Of(keysHint.SceneObject).OffsetMax = new Vector2(-16, -10);
+        plate.SceneObject.AddComponent<GrowWithCaption>(g =>
+        {
+            g.label = keysHint;
+            g.sideMargins = 32f;
+            g.maxWidth = KeysPlateMaxWidth;
+        });
+        plate.SceneObject.AddComponent<GrowToText>(g =>
+        {
+            g.label = keysHint;
+            g.padding = 20f;
+            g.minHeight = 64f;
+        });
+        // Just above the plate, however tall it grows.
+        var note = UiKit.Label("GearKeysNote", plate.Transform, "", 30, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(16, 12), new Vector2(1000, 50), bold: true);
+        RectTransform.Of(note.SceneObject).Pivot = new Vector2(0, 0);
         note.RaycastTarget = false;
         pivot.AddComponent<GearKeys>(k =>
         {

@@ -36,10 +36,21 @@ public static class InspectionSceneKit
         var bt = button.SceneObject.Transform;
         var tick = UiKit.Picture("Tick", bt, Resources.Load<Picture>("Icons/Check"), UiKit.MiddleLeft, new Vector2(34, 0), new Vector2(56, 56));
         tick.RaycastTarget = false;
-        // The caption takes the width right of the tick, and larger text makes it grow only as far as that one line.
-        var label = UiKit.Label("Caption", bt, caption, 42, Palette.Text, TextAnchor.MiddleCenter, UiKit.MiddleRight, new Vector2(-24, 0), new Vector2(size.X - 24 - (34 + 56 + 8), 100), bold: true);
+        // The caption takes the width right of the tick; larger text widens the button (and its shadow) to the caption.
+        const float captionLeft = 34 + 56 + 8, captionRight = 24;
+        var label = UiKit.FillLabel("Caption", bt, caption, 42, Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        var rt = RectTransform.Of(label.SceneObject);
+        rt.OffsetMin = new Vector2(captionLeft, (size.Y - 100) * 0.5f);
+        rt.OffsetMax = new Vector2(-captionRight, -(size.Y - 100) * 0.5f);
         label.RaycastTarget = false;
         label.KeepLines = true;
+        foreach (var grown in new[] { button.SceneObject, shadow.SceneObject })
+            grown.AddComponent<GrowWithCaption>(g =>
+            {
+                g.label = label;
+                g.sideMargins = captionLeft + captionRight;
+                g.maxWidth = 640f;
+            });
         return button;
     }
 

@@ -22,8 +22,13 @@ public static class LoadInspectionScene
     public static readonly Vector3 TarpCentre = new(0f, 0f, 0f);
     private const float ChecklistTop = 104f;
     private const float ItemSpacing = 56f;
-    /// <summary>Width of a piece's name tag in layout units: narrower than a column on screen, so neighbouring tags never touch.</summary>
+    /// <summary>
+    /// Least width of a piece's name tag in layout units; every tag widens to the longest name's line at the chosen
+    /// text size, and the gear layout keeps neighbouring tags apart.
+    /// </summary>
     private const float TagWidth = 250f;
+    /// <summary>A tag's width beside its name: the status mark at the left and a margin at the right.</summary>
+    private const float TagTextInset = 68f;
     private const float TagHeight = 66f;
 
     public static void Register(BuildList list) => list.Add(Name, Build);
@@ -41,6 +46,7 @@ public static class LoadInspectionScene
         // A bare yard: cones or a barrier beyond the tarp would show through the heading panel.
         var ground = new SceneObject("LaydownArea");
         SiteModels.Ground(ground.Transform, 80f, details: false).Transform.LocalPosition = new Vector3(0, 0, -12f);
+        StaticBatching.Combine(ground.Transform);
 
         var canvas = UiKit.Canvas("HubCanvas");
         var ct = UiKit.SafeArea(canvas);
@@ -107,6 +113,13 @@ public static class LoadInspectionScene
             l.rowSpacing = RowSpacing;
             l.pieceDepth = GearFit * 1.05f;
             l.tagSize = new Vector2(TagWidth, TagHeight);
+            for (int i = 0; i < tags.Transform.ChildCount; i++)
+            {
+                var tag = tags.Transform.GetChild(i);
+                l.tags.Add(RectTransform.Of(tag.SceneObject));
+                l.tagLabels.Add(tag.Find("Name")!.SceneObject.GetComponent<TextLabel>()!);
+            }
+            l.tagTextInset = TagTextInset;
             l.tagOffset = GearFit * 0.5f + 0.04f;
             l.buildTarp = BuildTarp;
         });
@@ -147,6 +160,7 @@ public static class LoadInspectionScene
             float z = (i < 2 ? -1 : 1) * (size.Y * 0.5f - 0.06f);
             InspectionSceneKit.AddShape(t, "Eyelet" + i, "cylinder", new Vector3(0.07f, 0.03f, 0.07f), brass).Transform.LocalPosition = new Vector3(x, 0.005f, z);
         }
+        StaticBatching.Combine(t);
     }
 
     /// <summary>The load's gear laid flat on the tarp in rows, each tappable, with a name tag that shows whether it was judged.</summary>
@@ -159,11 +173,16 @@ public static class LoadInspectionScene
             // The gear layout puts each piece in its place on the tarp for the window's shape.
             var root = new SceneObject(piece.id);
             roots.Add(root.Transform);
-            // Laid flat: the piece's top points away from the camera and its face looks up.
             var lying = new SceneObject("Laid", root.Transform);
-            lying.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
             var model = InspectionSceneKit.GearModel("Model", piece.gearKind, lying.Transform, GearFit);
-            float thickness = Thickness(model) * GearFit / GearModels.ViewSize;
+            var built = BuiltSize(model);
+            // Laid flat: a piece built as it hangs (its top up) lies on its back, top away from the camera and face up;
+            // one built lying (a frame, a pad: thinnest from top to bottom) stays as it is, not stood on its edge.
+            bool asBuilt = built.Y < built.Z;
+            if (!asBuilt) lying.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
+            float share = ShareOfTile(RealSize(model));
+            model.Transform.LocalScale *= share;
+            float thickness = (asBuilt ? built.Y : built.Z) * GearFit * share / GearModels.ViewSize;
             // A deep piece (a skip lug with its wall) laid flat would stand up like a box: shrink it to stay low in its tile.
             if (thickness > MaxStandHeight)
             {
@@ -197,15 +216,38 @@ public static class LoadInspectionScene
                 b.uncheckBoxs = new[] { uncheck };
                 b.tag = tagButton;
             });
+            // Nothing on a laid-out piece moves or changes apart from the piece (the tag shows the hover and the check):
+            // a draw per colour instead of one per primitive. Its tarp patch has measured it already.
+            StaticBatching.Combine(root.Transform);
         }
         return roots;
     }
 
-    /// <summary>The built piece's depth before fitting, read from its own tap box.</summary>
-    private static float Thickness(SceneObject fittedNode)
+    /// <summary>A piece this long or longer (a sling, a spreader, a frame) fills its tile.</summary>
+    private const float FullTileSize = 1.0f;
+
+    /// <summary>The least share of its tile a piece fills, so a shackle stays big enough to see and to tap.</summary>
+    private const float SmallestShare = 0.4f;
+
+    /// <summary>
+    /// How much of its tile a piece fills, from its real size: laid out side by side, a shackle drawn as big as the
+    /// crane's hook would be a lie, but drawn truly to scale it would be a speck beside the lifting frame. The square
+    /// root keeps the pieces in their order of size (a shackle under a master link under the hook) and every one legible.
+    /// </summary>
+    internal static float ShareOfTile(float realSize) => Math.Clamp(MathF.Sqrt(MathF.Max(0f, realSize) / FullTileSize), SmallestShare, 1f);
+
+    /// <summary>A built piece's longest side in metres, before it was fitted to the view.</summary>
+    private static float RealSize(SceneObject fittedNode)
+    {
+        var inner = fittedNode.Transform.ChildCount > 0 ? fittedNode.Transform.GetChild(0).Find("Model") : null;
+        return inner != null && inner.LocalScale.X > 0f ? GearModels.ViewSize / inner.LocalScale.X : FullTileSize;
+    }
+
+    /// <summary>The built piece's size before fitting, read from its own tap box.</summary>
+    private static Vector3 BuiltSize(SceneObject fittedNode)
     {
         var box = fittedNode.GetComponentInChildren<BoxCollider>(true);
-        return box != null ? box.Size.Z / 1.1f : 0.05f;
+        return box != null ? box.Size / 1.1f : new Vector3(GearModels.ViewSize, GearModels.ViewSize, 0.05f);
     }
 
     /// <summary>A name tag held on screen just in front of a piece: a status mark (tick once judged) and the name.</summary>
@@ -227,8 +269,8 @@ public static class LoadInspectionScene
         UiKit.Panel("Hole", uncheck.SceneObject.Transform, UiKit.Center, Vector2.Zero, new Vector2(24, 24), Palette.Panel, 12f);
         var check = UiKit.Panel("Checked", t, UiKit.MiddleLeft, new Vector2(12, 0), new Vector2(38, 38), Palette.Success, 19f);
         ResultMark.OnPicture(UiKit.Picture("Tick", check.SceneObject.Transform, Resources.Load<Picture>("Icons/Check"), UiKit.Center, Vector2.Zero, new Vector2(30, 30)), right: true, dot: check);
-        // A tag is as wide as the hub's gear layout leaves it, so larger text keeps the name on its one line.
-        UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - 68, 64), bold: true).KeepLines = true;
+        // The gear layout widens every tag to the longest name, so each name keeps its one line at the chosen size.
+        UiKit.Label("Name", t, name, 24, Palette.Text, TextAnchor.MiddleLeft, UiKit.MiddleLeft, new Vector2(58, 0), new Vector2(TagWidth - TagTextInset, 64), bold: true).KeepLines = true;
         var edge = UiKit.Fill("HoverEdge", t).AddComponent<Image>(i =>
         {
             i.Color = Palette.Yellow;

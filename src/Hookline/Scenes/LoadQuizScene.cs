@@ -11,8 +11,8 @@ public static class LoadQuizScene
     public const int AnswerBubbleCount = 4;
     private const float ColumnWidth = 640f;
     private const float BubbleWidth = 560f;
-    /// <summary>Left edges of the top row's "Show the list" and "Menu" buttons.</summary>
-    private const float ProgressButtonX = 400f, MenuButtonX = 1060f;
+    /// <summary>The top row: "Show the list" from its left edge, "Menu" against the column, at most that wide.</summary>
+    private const float ProgressButtonX = 400f, MenuButtonGap = 20f, MenuButtonMaxWidth = 320f;
     /// <summary>The level title's canvas: above the quiz, below the scene changer's cover (1000), so their fades never fight.</summary>
     public const int FaderSortOrder = 900;
 
@@ -42,14 +42,8 @@ public static class LoadQuizScene
         edgeRect.AnchorMax = new Vector2(0, 1);
         edgeRect.Pivot = new Vector2(0, 0.5f);
         edge.AddComponent<Image>(i => { i.Color = Palette.Yellow.WithAlpha(0.55f); i.RaycastTarget = false; });
-        UiKit.Label("ColumnTitle", column.Transform, "Talk it through with Sam", 32, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -26), new Vector2(ColumnWidth - 40 - SettingsMenuKit.CornerSlot, 44), bold: true);
+        var columnTitle = UiKit.Label("ColumnTitle", column.Transform, "Talk it through with Sam", 32, Palette.Yellow, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -26), new Vector2(ColumnWidth - 40 - SettingsMenuKit.CornerSlot, 44), bold: true);
         var columnSubtitle = UiKit.Label("ColumnSubtitle", column.Transform, "", 24, Palette.Muted, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(40, -72), new Vector2(ColumnWidth - 40 - SettingsMenuKit.CornerSlot, 36));
-        columnSubtitle.SceneObject.AddComponent<FitTextToWidth>(f =>
-        {
-            f.label = columnSubtitle;
-            f.maxFontSize = 24f;
-            f.minFontSize = 16f;
-        });
         var placeholder = UiKit.Label("ColumnPlaceholder", column.Transform,
             "Sam's questions and your answers show here.\n\nTap the problem board at any time to read the lift again.",
             28, Palette.Muted, TextAnchor.MiddleCenter, UiKit.Center, new Vector2(0, 40), new Vector2(ColumnWidth - 120, 300));
@@ -58,6 +52,13 @@ public static class LoadQuizScene
         var interactionObj = new SceneObject("QuizInteraction", t);
         var stack = UiKit.Rect("BubbleColumn", t, UiKit.TopRight, new Vector2(-(ColumnWidth - BubbleWidth) / 2f - 10f, -130f), new Vector2(BubbleWidth, 10));
         var columnStack = stack.AddComponent<VerticalStack>(v => { v.spacing = 16f; v.maxHeight = 920f; v.keepWidth = true; });
+        // Larger text gives the title and its hint a second line where they need one; the bubbles start under them.
+        stack.AddComponent<ColumnHeader>(h =>
+        {
+            h.title = columnTitle;
+            h.subtitle = columnSubtitle;
+            h.column = columnStack;
+        });
 
         var intro = GameContent.Intro;
         var (answerHint, answerHintLabel) = PracticeQuestionHint(stack.Transform, intro.introConvo.Count > 2 ? intro.introConvo[2] : "");
@@ -126,19 +127,25 @@ public static class LoadQuizScene
         progressLayout.minHeight = 64f;
         progressLayout.padding = 14f;
         // Larger text widens it along the free strip towards the menu button rather than wrapping down over the board.
-        progressLayout.growToLineUpTo = MenuButtonX - ProgressButtonX - 40f;
+        progressLayout.growToLineUpTo = UiKit.ReferenceResolution.X - ColumnWidth - MenuButtonGap - MenuButtonMaxWidth - ProgressButtonX - 40f;
         progressButton.textLabel.Alignment = TextAnchor.MiddleCenter;
         progressButton.textLabel.Bold = true;
         progressButton.GetComponent<Button>()!.OnClick.Add(progress.Toggle);
         progressButton.textLabel.Text = "Show the list";
         // Under the end card, whose shade dims it with the rest of the quiz; Escape on the card still asks to leave.
-        var menuButton = UiKit.Button("QuizMenuButton", t, "Menu  (Esc)", UiKit.TopLeft, new Vector2(MenuButtonX, -30), new Vector2(190, 64),
+        var menuButton = UiKit.Button("QuizMenuButton", t, "Menu  (Esc)", UiKit.TopRight, new Vector2(-(ColumnWidth + MenuButtonGap), -30), new Vector2(190, 64),
             Palette.Card, Palette.Text, () =>
             {
                 // Leaving mid-quiz loses the answers so far, so the shared overlay asks first.
                 if (SettingsMenu.instance != null) SettingsMenu.instance.BackToMenu();
                 else quiz!.ReturnToMainMenu();
             }, 24);
+        // Beside the column, growing towards the board with larger text rather than shrinking its caption.
+        menuButton.SceneObject.AddComponent<GrowWithCaption>(g =>
+        {
+            g.label = menuButton.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>();
+            g.maxWidth = MenuButtonMaxWidth;
+        });
         menuButton.SceneObject.AddComponent<KeyShortcut>(k =>
         {
             k.key = Key.Escape;
@@ -277,7 +284,10 @@ public static class LoadQuizScene
         Solid(pad, Primitives.Plane(14, 8), Color.FromHex("#A7A49B"));
         ModelKit.Ground(pad);
 
-        return (camera, BuildWorker().Transform);
+        var worker = BuildWorker();
+        // He stands still: his hard hat, vest and limbs are a few draws.
+        StaticBatching.Combine(worker.Transform);
+        return (camera, worker.Transform);
     }
 
     /// <summary>A rigger in a hard hat and hi-vis vest, about 1.8 m tall, facing -Z.</summary>
@@ -487,7 +497,12 @@ public static class LoadQuizScene
         var score = UiKit.Label("Score", ct, "", 30, Palette.Muted, TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0, -250), new Vector2(900, 112));
         // The buttons share one row across the card: the retry offer comes and goes, and larger text widens them.
         var row = UiKit.Rect("Buttons", ct, UiKit.BottomCenter, new Vector2(0, 50), new Vector2(EndCardWidth - 60, 100));
-        row.AddComponent<ButtonRow>(r => r.maxWidth = EndCardWidth - 60);
+        row.AddComponent<ButtonRow>(r =>
+        {
+            r.maxWidth = EndCardWidth - 60;
+            // Larger captions widen the card across the screen before any button is narrowed.
+            r.card = RectTransform.Of(card.SceneObject);
+        });
         var rt = row.Transform;
         var inspect = UiKit.Button("GoToInspectionButton", rt, "Inspect the gear  (Enter)", UiKit.BottomCenter, Vector2.Zero, new Vector2(360, 100), Palette.Yellow, Palette.TextDark, () => quiz().GoToInspection(), 30);
         var retry = UiKit.Button("RetryQuizButton", rt, "Try the quiz again", UiKit.BottomCenter, Vector2.Zero, new Vector2(240 + 80, 100), Palette.Orange, Palette.TextDark, () => GlobalState.RestartLift(GlobalState.currentActiveLoadID), 30);

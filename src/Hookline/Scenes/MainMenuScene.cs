@@ -91,6 +91,12 @@ public static class MainMenuScene
         UiKit.FillLabel("Caption", resetButton.SceneObject.Transform, "Want to start over?  Reset my progress", 30, Palette.Muted, TextAnchor.MiddleCenter);
 
         var signals = UiKit.Button("SignalsButton", t, "Crane hand signals", UiKit.TopRight, new Vector2(-110, -160), new Vector2(420, 80), Palette.Card, Palette.Text, null, 30);
+        // Its corner has room to the left: larger text widens it rather than shrinking its caption.
+        signals.SceneObject.AddComponent<GrowWithCaption>(g =>
+        {
+            g.label = signals.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>();
+            g.maxWidth = 560f;
+        });
         var reference = signals.SceneObject.AddComponent<ReferenceController>();
         signals.OnClick.Add(() => reference.GoToScene(GameScenes.Reference));
 

@@ -287,8 +287,32 @@ public sealed class QuizController : Component
             Debug.LogError("QuizController: load template " + LoadsFolder + loadName + " has no LoadData");
             yield break;
         }
+        Batch(copy, currentLoad);
         GlobalState.currentActiveLoadID = currentLoad.loadID;
         yield return loadSettle;
+    }
+
+    /// <summary>
+    /// The load's still parts as a few draws. What a question shows or hides, the hoist rope the framing leaves out and
+    /// the tag lines laid to the worker's hand keep their own.
+    /// </summary>
+    private static void Batch(SceneObject load, LoadData data)
+    {
+        var separate = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        foreach (var q in data.questions)
+        {
+            foreach (var o in q.objectsToEnableOnCorrect) separate.Add(o);
+            foreach (var o in q.objectsToDisableOnCorrect) separate.Add(o);
+        }
+        StaticBatching.Combine(load.Transform, o => separate.Contains(o) || o.Name == LoadModels.HoistRopeName || InTagLine(o.Transform));
+    }
+
+    // A tag line is laid again as the framing moves the worker: its rope, knot and whipping all stay as they are.
+    private static bool InTagLine(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.Name.StartsWith(HeldTagLine.Prefix, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private IEnumerator LoadNextLoad()

@@ -14,6 +14,13 @@ public sealed class ButtonRow : Component
     public float maxWidth = 940f;
     /// <summary>Room a caption leaves at its sides, in canvas units.</summary>
     public float captionMargins = 24f;
+    /// <summary>
+    /// The card the row sits on: where the captions need more than <see cref="maxWidth"/>, the row and the card widen
+    /// (the card up to <see cref="maxCardWidth"/>) before the buttons are narrowed.
+    /// </summary>
+    public RectTransform? card;
+    public float maxCardWidth = 1840f;
+    private float _madeMaxWidth = -1f, _madeCardWidth;
 
     private readonly List<float> _madeWidths = new();
     private int _laidOutRevision = -1;
@@ -42,6 +49,19 @@ public sealed class ButtonRow : Component
         }
         if (count == 0) return;
         float gaps = spacing * (count - 1);
+        if (card != null)
+        {
+            if (_madeMaxWidth < 0f)
+            {
+                _madeMaxWidth = maxWidth;
+                _madeCardWidth = card.SizeDelta.X;
+            }
+            float sides = _madeCardWidth - _madeMaxWidth;
+            maxWidth = Math.Clamp(total + gaps, _madeMaxWidth, MathF.Max(_madeMaxWidth, maxCardWidth - sides));
+            card.SizeDelta = new Vector2(maxWidth + sides, card.SizeDelta.Y);
+            var own = RectTransform.Of(SceneObject);
+            own.SizeDelta = new Vector2(maxWidth, own.SizeDelta.Y);
+        }
         float fit = total + gaps > maxWidth ? MathF.Max(0.1f, (maxWidth - gaps) / total) : 1f;
         float x = -(total * fit + gaps) * 0.5f;
         for (int i = 0; i < t.ChildCount; i++)

@@ -4,9 +4,9 @@ using Hookline.Platform;
 namespace Hookline;
 
 /// <summary>
-/// One-line labels stacked up from the bottom of a card, each as tall as its line at the current text size (never
-/// lower than it was made), with the room they gain taken from the picture above them, so larger text grows instead
-/// of shrinking back into rows made for the normal size.
+/// Labels stacked up from the bottom of a card, each as tall as its line at the current text size (never lower than
+/// it was made, and two lines where one no longer fits the card), with the room they gain taken from the picture
+/// above them, so larger text grows instead of shrinking back into rows made for the normal size.
 /// </summary>
 public sealed class CardTextRows : Component
 {
@@ -19,10 +19,19 @@ public sealed class CardTextRows : Component
     private Vector2 _pictureSize;
     private int _laidOutRevision = -1;
 
+    private readonly List<string?> _texts = new();
+    /// <summary>The least share of its made size the picture keeps: a card still shows what it is.</summary>
+    private const float MinPictureShare = 0.3f;
+    private const float GrownClearance = 10f;
+
     protected override void LateUpdate()
     {
-        if (_laidOutRevision == UiLayout.Revision) return;
+        bool changed = _laidOutRevision != UiLayout.Revision || _texts.Count != rows.Count;
+        for (int i = 0; i < rows.Count && !changed; i++) changed = !ReferenceEquals(rows[i].Text, _texts[i]);
+        if (!changed) return;
         _laidOutRevision = UiLayout.Revision;
+        _texts.Clear();
+        for (int i = 0; i < rows.Count; i++) _texts.Add(rows[i].Text);
         if (_bottoms.Count != rows.Count)
         {
             _bottoms.Clear();
@@ -39,16 +48,23 @@ public sealed class CardTextRows : Component
         for (int i = 0; i < rows.Count; i++)
         {
             var label = rows[i];
-            // The letters of a line need its size and half its leading; the rest of the leading may overhang.
-            float height = MathF.Max(_heights[i], MathF.Ceiling(label.ScaledFontSize * 1.1f) + 1f);
+            // The letters of a line need its size and half its leading; the rest of the leading may overhang. A line
+            // too long for the card at this size takes a second one rather than smaller print.
             var r = RectTransform.Of(label.SceneObject);
+            float width = r.SizeDelta.X;
+            float needed = label.Wrap && label.PreferredWidth > width - 1f
+                ? MathF.Ceiling(label.GetPreferredHeight(width)) + 1f
+                : MathF.Ceiling(label.ScaledFontSize * 1.1f) + 1f;
+            float height = MathF.Max(_heights[i], needed);
             r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, _bottoms[i] + grown);
             r.SizeDelta = new Vector2(r.SizeDelta.X, height);
             grown += height - _heights[i];
         }
         if (picture != null)
         {
-            float scale = _pictureSize.Y > 0f ? MathF.Max(0.4f, (_pictureSize.Y - grown) / _pictureSize.Y) : 1f;
+            // Grown rows come closer to the picture's foot than made ones: it keeps a little more clear of them.
+            float give = grown > 0f ? grown + GrownClearance : 0f;
+            float scale = _pictureSize.Y > 0f ? MathF.Max(MinPictureShare, (_pictureSize.Y - give) / _pictureSize.Y) : 1f;
             RectTransform.Of(picture.SceneObject).SizeDelta = _pictureSize * scale;
         }
     }

@@ -27,6 +27,13 @@ public sealed class HubGearLayout : Component
     public float tagOffset = 0.62f;
     /// <summary>Direction from the gear to the camera: a look down at about 60 degrees.</summary>
     public Vector3 viewDirection = new(0, 7.8f, 4.6f);
+    /// <summary>The name tags and their name labels (same order): every tag takes the width of the longest name on one line.</summary>
+    public List<RectTransform> tags = new();
+    public List<TextLabel> tagLabels = new();
+    /// <summary>Canvas units of a tag beside its name (the status mark at the left, a margin at the right).</summary>
+    public float tagTextInset = 68f;
+    /// <summary>Least room between two tags side by side, in canvas units.</summary>
+    public float tagGap = 16f;
     /// <summary>Builds the tarp under the gear for a size in metres.</summary>
     public Action<Transform, Vector2>? buildTarp;
 
@@ -42,6 +49,8 @@ public sealed class HubGearLayout : Component
     private readonly List<Vector3> _points = new(64);
     private SceneObject? _tarp;
     private int _loggedW, _loggedH;
+    private float _madeTagWidth = -1f, _longestName;
+    private readonly List<float> _madeFontSizes = new();
 
     protected override void Start()
     {
@@ -102,18 +111,27 @@ public sealed class HubGearLayout : Component
         int bestColumns = 1;
         RectF bestArea = candidates[0];
         Vector2 bestShift = Vector2.Zero;
-        for (int c = 0; c < candidates.Length; c++)
+        // The widest tags (every name on one line at the chosen size) that a layout keeps clear of each other and of
+        // the pieces; where none does, narrower ones whose names share a smaller size; at the last, the made width.
+        float full = FullTagWidth();
+        for (int step = 0; step <= TagWidthSteps && bestDistance == float.MaxValue; step++)
         {
-            var area = candidates[c];
-            if (area.Width < 100f || area.Height < 100f) continue;
-            for (int cols = 1; cols <= pieces.Count; cols++)
+            bool last = step == TagWidthSteps;
+            SetTagWidth(last ? _madeTagWidth : full - (full - _madeTagWidth) * step / TagWidthSteps);
+            for (int c = 0; c < candidates.Length; c++)
             {
-                if (!Solve(area, cols, unit, out float d, out var shift) || d >= bestDistance) continue;
-                bestDistance = d;
-                bestColumns = cols;
-                bestArea = area;
-                bestShift = shift;
+                var area = candidates[c];
+                if (area.Width < 100f || area.Height < 100f) continue;
+                for (int cols = 1; cols <= pieces.Count; cols++)
+                {
+                    if (!Solve(area, cols, unit, !last, out float d, out var shift) || d >= bestDistance) continue;
+                    bestDistance = d;
+                    bestColumns = cols;
+                    bestArea = area;
+                    bestShift = shift;
+                }
             }
+            if (full <= _madeTagWidth) break;
         }
         if (bestDistance == float.MaxValue) return;
 
@@ -136,6 +154,47 @@ public sealed class HubGearLayout : Component
             var holder = new SceneObject("TarpHolder", ground);
             buildTarp(holder.Transform, new Vector2(Columns * columnSpacing + 0.5f, Rows * rowSpacing + 0.3f));
             _tarp = holder;
+        }
+    }
+
+    /// <summary>Narrower tag widths tried, between the longest name's line and the made width, before the made one.</summary>
+    private const int TagWidthSteps = 4;
+
+    /// <summary>The tag width that holds the longest name on one line at the chosen text size (never under the made width).</summary>
+    private float FullTagWidth()
+    {
+        if (_madeTagWidth < 0f) _madeTagWidth = tagSize.X;
+        if (_madeFontSizes.Count != tagLabels.Count)
+        {
+            _madeFontSizes.Clear();
+            for (int i = 0; i < tagLabels.Count; i++) _madeFontSizes.Add(tagLabels[i].FontSize);
+        }
+        float longest = 0f;
+        for (int i = 0; i < tagLabels.Count; i++)
+        {
+            tagLabels[i].FontSize = _madeFontSizes[i];
+            longest = MathF.Max(longest, tagLabels[i].PreferredWidth);
+        }
+        _longestName = longest;
+        return MathF.Max(_madeTagWidth, MathF.Ceiling(longest + tagTextInset + 4f));
+    }
+
+    /// <summary>
+    /// One width for every tag, and one text size for every name: the longest name's on one line in that width, so
+    /// no name is fitted down on its own and each stays on its one line inside its tag.
+    /// </summary>
+    private void SetTagWidth(float width)
+    {
+        tagSize = new Vector2(width, tagSize.Y);
+        float room = width - tagTextInset - 4f;
+        float share = _longestName > room && _longestName > 0f ? room / _longestName : 1f;
+        for (int i = 0; i < tags.Count; i++)
+        {
+            tags[i].SizeDelta = new Vector2(width, tags[i].SizeDelta.Y);
+            if (i >= tagLabels.Count) continue;
+            var label = RectTransform.Of(tagLabels[i].SceneObject);
+            label.SizeDelta = new Vector2(width - tagTextInset, label.SizeDelta.Y);
+            tagLabels[i].FontSize = _madeFontSizes[i] * share;
         }
     }
 
@@ -168,7 +227,7 @@ public sealed class HubGearLayout : Component
     /// the area: with the view's direction fixed, each point's screen position is linear in the shift, so a distance
     /// works exactly when the allowed shifts of all points overlap, and the overlap only grows with the distance.
     /// </summary>
-    private bool Solve(RectF area, int cols, float unit, out float distance, out Vector2 shift)
+    private bool Solve(RectF area, int cols, float unit, bool keepTagsClear, out float distance, out Vector2 shift)
     {
         _points.Clear();
         _bounds.Clear();
@@ -203,6 +262,28 @@ public sealed class HubGearLayout : Component
         }
         distance = hi;
         Feasible(hi, tanH, tanV, out shift);
+        if (!keepTagsClear) return true;
+        // Tags side by side must not run into each other, nor a tag into the piece under it: from this distance on,
+        // columns and rows only draw closer.
+        float tagHeight = tagSize.Y * unit;
+        for (int i = 0; i + cols < pieces.Count; i++)
+        {
+            float bottom = ScreenY(_points[i * 9 + 8], distance, shift.Y, tanV, h) + tagHeight;
+            for (int k = 0; k < 8; k++)
+                if (ScreenY(_points[(i + cols) * 9 + k], distance, shift.Y, tanV, h) < bottom + tagGap * unit) return false;
+        }
+        if (cols > 1 && pieces.Count > 1)
+        {
+            float need = (tagSize.X + tagGap) * unit;
+            for (int i = 0; i + 1 < pieces.Count; i++)
+            {
+                // Only a tag with a neighbour to its right in its row.
+                if (i % cols == cols - 1) continue;
+                var tag = _points[i * 9 + 8];
+                float z = tag.Z + distance;
+                if (columnSpacing / (z * tanH) * w * 0.5f < need) return false;
+            }
+        }
         return true;
 
         void Add(Vector3 world, Vector4 ndc)
@@ -211,6 +292,9 @@ public sealed class HubGearLayout : Component
             _bounds.Add(ndc);
         }
     }
+
+    /// <summary>A point's height on the screen in pixels from the top, seen from that distance and shift.</summary>
+    private static float ScreenY(Vector3 p, float distance, float shiftY, float tanV, float h) => (1f - (p.Y - shiftY) / ((p.Z + distance) * tanV)) * h * 0.5f;
 
     /// <summary>Whether some shift puts every point inside its bounds from this distance; gives the middle one.</summary>
     private bool Feasible(float d, float tanH, float tanV, out Vector2 shift)

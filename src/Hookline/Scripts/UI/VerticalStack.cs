@@ -28,7 +28,7 @@ public sealed class VerticalStack : Component
 
     private const float MaxWidthFactor = 2f;
     private float _widthFactor = 1f;
-    private float _settledHeight = -1f;
+    private float _settledHeight = -1f, _settledMax = -1f;
     private float _ownMadeWidth = -1f;
     private Dictionary<Transform, float>? _madeWidths;
 
@@ -40,7 +40,7 @@ public sealed class VerticalStack : Component
         if (keepWidth && maxHeight > 0f)
         {
             // Only a change of content (a new question, larger text) asks for a new fit; a settled one costs one pass.
-            if (y != _settledHeight) y = FitWidth(y);
+            if (y != _settledHeight || maxHeight != _settledMax) y = FitWidth(y);
             Scale(1f / _widthFactor);
             return;
         }
@@ -69,6 +69,7 @@ public sealed class VerticalStack : Component
             }
         }
         _settledHeight = y;
+        _settledMax = maxHeight;
         return y;
     }
 
