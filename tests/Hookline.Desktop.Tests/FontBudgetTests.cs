@@ -48,18 +48,21 @@ public sealed class FontBudgetTests
     {
         using var fonts = new FontCache(_ => { });
         if (!fonts.HasTrueType) return;
-        // First calls into the rasteriser pay once for the process; a scene has drawn text long before it settles.
-        foreach (float warm in new[] { 12f, 16f })
-        {
-            fonts.AtlasPixelsForDrawTest(warm, false);
-            fonts.AtlasPixelsForDrawTest(warm, true);
-            fonts.EndFrame();
-        }
-
-        // A panel opening in a settled scene brings text at sizes not drawn before; each gets an atlas once it rests.
+        // The first atlases of a process pay once for the rasteriser (a scene has drawn text long before it settles):
+        // a round of new sizes first, then another round of new sizes is measured.
+        SettleSizes(fonts, 30);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        int sizes = SettleSizes(fonts, 33);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4, sizes);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A panel opening in a settled scene: four sizes not drawn before, both weights, each drawn until it has its own atlas.</summary>
+    private static int SettleSizes(FontCache fonts, int first)
+    {
         int sizes = 0;
-        for (int px = 30; px <= 120; px += 30)
+        for (int px = first; px <= first + 90; px += 30)
         {
             for (int frame = 0; frame <= FontCache.SettleFrames; frame++)
             {
@@ -67,9 +70,7 @@ public sealed class FontBudgetTests
                 fonts.EndFrame();
             }
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(4, sizes);
-        Assert.Equal(0, allocated);
+        return sizes;
     }
 
     [Theory]
