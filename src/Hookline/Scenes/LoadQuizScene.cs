@@ -132,11 +132,7 @@ public static class LoadQuizScene
         progressButton.textLabel.Bold = true;
         progressButton.GetComponent<Button>()!.OnClick.Add(progress.Toggle);
         progressButton.textLabel.Text = "Show the list";
-        var (endPanel, inspectButton) = BuildEndPanel(t, () => quiz!);
-
-        var loadNames = new List<string>(LoadIds.All);
-        // The board numbers the lift as the menu does ("Problem 4 of 5" for the fourth lift).
-        int loadIndex = Math.Max(0, loadNames.IndexOf(GlobalState.currentActiveLoadID));
+        // Under the end card, whose shade dims it with the rest of the quiz; Escape on the card still asks to leave.
         var menuButton = UiKit.Button("QuizMenuButton", t, "Menu  (Esc)", UiKit.TopRight, new Vector2(-(ColumnWidth + MenuButtonGap), -30), new Vector2(190, 64),
             Palette.Card, Palette.Text, () =>
             {
@@ -155,6 +151,11 @@ public static class LoadQuizScene
             k.key = Key.Escape;
             k.yieldWhile = () => quizKeys?.ReopenedPanelShown == true;
         });
+        var (endPanel, inspectButton) = BuildEndPanel(t, () => quiz!);
+
+        var loadNames = new List<string>(LoadIds.All);
+        // The board numbers the lift as the menu does ("Problem 4 of 5" for the fourth lift).
+        int loadIndex = Math.Max(0, loadNames.IndexOf(GlobalState.currentActiveLoadID));
         quiz = quizObj.AddComponent<QuizController>(q =>
         {
             q.currentLoadIndex = loadIndex;
@@ -187,6 +188,7 @@ public static class LoadQuizScene
             k.problemBoardButton = boardButton;
             k.progressCloseButton = progressClose;
             k.inspectionButton = inspectButton;
+            k.endMenuButton = endPanel.SceneObject.GetComponentsInChildren<Button>().Find(b => b.SceneObject.Name == "ReturnToMainMenuButton");
         });
         quizObj.AddComponent<AnswerColumnHints>(h =>
         {
