@@ -79,16 +79,12 @@ public static class GraphicsChoice
     public const float ReducedSceneScale = 0.75f;
 
     /// <summary>
-    /// The 3D views' resolution against the window's: full with high, and with auto on a GPU; three quarters on a
-    /// side with low, and with auto on software GL, where every pixel of the 3D is shaded on the CPU (about half the
-    /// pixels, while the text and controls stay sharp at the window's own resolution).
+    /// The 3D views' resolution against the window's: full, whatever the quality. The renderer can draw them smaller and
+    /// scale them up (<see cref="ReducedSceneScale"/>), but on software GL the offscreen target and its smoothed blit
+    /// cost more than the pixels they save (the test lift took 12.7 ms a frame at three quarters against 9.2 ms at full
+    /// on llvmpipe), so no quality asks for it until a renderer is found where it pays.
     /// </summary>
-    public static float SceneScaleFor(GraphicsQuality quality, string? renderer) => quality switch
-    {
-        GraphicsQuality.High => 1f,
-        GraphicsQuality.Low => ReducedSceneScale,
-        _ => IsSoftware(renderer) ? ReducedSceneScale : 1f,
-    };
+    public static float SceneScaleFor(GraphicsQuality quality, string? renderer) => 1f;
 
     /// <summary>What a run's graphics came to, for the settings overlay: "3D at 75 %, no shadows, on a software renderer".</summary>
     public static string Describe(float sceneScale, bool multisampled, bool shadows, bool software)

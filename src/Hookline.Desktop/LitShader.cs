@@ -68,6 +68,9 @@ internal sealed class LitShader : IDisposable
             {
                 world.xyz += normal * ropeWiden * distance(world.xyz, viewPos);
                 gl_Position = viewProj * world;
+                // A rope one or two pixels wide is lit as if it faced the eye: shaded by its side faces, its edge pixel
+                // came out dark and read as a second, shorter piece beside the line wherever the line stepped a pixel.
+                normal = normalize(viewPos - world.xyz);
             }
             else gl_Position = mvp * vec4(vertexPosition, 1.0);
         #if PER_PIXEL

@@ -34,6 +34,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     // The 3D views' share of the window's pixels on a side; below 1 they are drawn into _scene and scaled up.
     private readonly float _sceneScale;
     private RenderTexture2D _scene;
+    // The part of the window that no opaque panel along an edge hides: the 3D is drawn only there.
+    private RectF _open;
 
     public RaylibRenderer(FontCache fonts, Action<string> log, ShadowDetail shadows = ShadowDetail.Soft, float sceneScale = 1f)
     {
@@ -112,6 +114,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             break;
         }
         Covered = covered && cameras.Count > 0;
+        _open = Uncovered(ui, frame.Width, frame.Height);
         for (int i = 0; i < cameras.Count; i++)
         {
             if (!covered) DrawPass(cameras[i], frame.Width, frame.Height);
@@ -164,13 +167,28 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _lights.Pack(pass.Lights);
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectF(0, 0, screenW, screenH);
+        // Where the view shows: inside its viewport, outside the opaque panels along the window's edges.
+        var open = Intersect(vp, _open);
+        if (open.Width < 1f || open.Height < 1f)
+        {
+            KeepResident(pass);
+            return;
+        }
+        bool clipped = open != vp;
         // The view's place in the window, and where it is drawn: the same, or its place in the smaller scene target.
         var shown = vp;
         bool scaled = _sceneScale < 1f && pass.ClearToColor && BeginSceneTarget(screenW, screenH);
-        if (scaled) vp = new RectF(vp.X * _sceneScale, vp.Y * _sceneScale, vp.Width * _sceneScale, vp.Height * _sceneScale);
+        if (scaled)
+        {
+            vp = new RectF(vp.X * _sceneScale, vp.Y * _sceneScale, vp.Width * _sceneScale, vp.Height * _sceneScale);
+            open = new RectF(open.X * _sceneScale, open.Y * _sceneScale, open.Width * _sceneScale, open.Height * _sceneScale);
+        }
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
         int vw = Math.Max(1, (int)MathF.Round(vp.Width)), vh = Math.Max(1, (int)MathF.Round(vp.Height));
         int drawH = scaled ? _scene.Texture.Height : screenH;
+        // A pixel more on each side, so smoothing the scaled view up never reads past what was drawn.
+        int ox = Math.Max(vx, (int)MathF.Floor(open.X) - 1), oy = Math.Max(vy, (int)MathF.Floor(open.Y) - 1);
+        int ow = Math.Min(vx + vw, (int)MathF.Ceiling(open.XMax) + 1) - ox, oh = Math.Min(vy + vh, (int)MathF.Ceiling(open.YMax) + 1) - oy;
 
         // The light's depth first, into its own target; the pass then draws into the window as before.
         bool shadowed = _shadows != null && _lights.CastsShadows && _shadows.Fit(pass.Meshes, _lights.Direction, pass, vw / (float)vh);
@@ -179,8 +197,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (shadowed && _rec != null) _shadows!.Record(_rec, pass.Meshes, redraw);
         if (redraw) Setup2D();
 
-        // Clearing respects the scissor, so a pass clears only its own viewport.
-        Scissor(vx, vy, vw, vh);
+        // Clearing respects the scissor, so a pass clears only its own viewport; a view partly under a panel keeps the
+        // scissor on for its meshes too.
+        if (clipped) Scissor(ox, oy, ow, oh);
+        else Scissor(vx, vy, vw, vh);
         if (pass.ClearToColor)
         {
             Clear(ToRl(pass.Background));
@@ -193,7 +213,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        EndScissor();
+        if (!clipped) EndScissor();
 
         Flush();
         Rlgl.Viewport(vx, drawH - (vy + vh), vw, vh);
@@ -243,7 +263,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        if (clipped) EndScissor();
         if (scaled) EndSceneTarget(vx, drawH - (vy + vh), vw, vh, shown);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     /// <summary>
@@ -295,11 +323,42 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>True for an opaque, square, unclipped fill over the whole window: nothing drawn before it can show.</summary>
     internal static bool CoversWindow(in UiDrawCommand cmd, int width, int height)
     {
+        if (!OpaqueFill(cmd, width, height)) return false;
+        var r = cmd.Rect;
+        return r.X <= 0 && r.Y <= 0 && r.XMax >= width && r.YMax >= height;
+    }
+
+    /// <summary>
+    /// The window less the opaque panels that run along a whole edge (the quiz's conversation column): the 3D views
+    /// under them would be shaded pixel by pixel for nothing.
+    /// </summary>
+    internal static RectF Uncovered(List<UiDrawCommand> ui, int width, int height)
+    {
+        float x0 = 0, y0 = 0, x1 = width, y1 = height;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            var cmd = ui[i];
+            if (!OpaqueFill(cmd, width, height)) continue;
+            var r = cmd.Rect;
+            if (r.Y <= 0 && r.YMax >= height)
+            {
+                if (r.XMax >= width) x1 = MathF.Min(x1, r.X);
+                else if (r.X <= 0) x0 = MathF.Max(x0, r.XMax);
+            }
+            else if (r.X <= 0 && r.XMax >= width)
+            {
+                if (r.YMax >= height) y1 = MathF.Min(y1, r.Y);
+                else if (r.Y <= 0) y0 = MathF.Max(y0, r.YMax);
+            }
+        }
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static bool OpaqueFill(in UiDrawCommand cmd, int width, int height)
+    {
         bool fill = cmd.Kind == UiDrawKind.Rect || (cmd.Kind == UiDrawKind.Image && cmd.Picture == null);
         if (!fill || cmd.Color.A8 < 255 || cmd.CornerRadius > 0 || cmd.Outline > 0) return false;
         if (cmd.FillMethod != ImageFillMethod.None && cmd.FillAmount < 1f) return false;
-        var r = cmd.Rect;
-        if (r.X > 0 || r.Y > 0 || r.XMax < width || r.YMax < height) return false;
         var clip = cmd.Clip;
         // No clip is an empty rectangle, as the UI draw below reads it.
         bool clipped = (clip.Width > 0 || clip.Height > 0) && (clip.X > 0 || clip.Y > 0 || clip.XMax < width || clip.YMax < height);

@@ -106,8 +106,8 @@ public sealed class BenchWindowTests : IDisposable
             if (op == FrameTape.Op.SceneTarget) Assert.Equal((720, 405), (BitConverter.ToInt32(ops, at), BitConverter.ToInt32(ops, at + 4)));
             at = FrameTape.SkipOperands(op, ops, at);
         }
-        // Graphics low draws the 3D at three quarters of the window on a side, and the replay does the same.
-        Assert.Equal(new[] { FrameTape.Op.SceneTarget, FrameTape.Op.SceneBlit }, targets);
+        // The 3D goes straight into the window: no quality draws it into a smaller target.
+        Assert.Empty(targets);
         // Off before the patches, on again right after them: only unlit patches in between.
         Assert.Equal(2, masks.Count);
         Assert.False(masks[0].On);

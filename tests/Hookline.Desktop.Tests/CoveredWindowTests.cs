@@ -31,4 +31,26 @@ public sealed class CoveredWindowTests
     [MemberData(nameof(Cases))]
     public void Only_an_opaque_square_fill_over_the_whole_window_hides_what_is_under_it(string why, UiDrawCommand cmd, bool covers) =>
         Assert.True(RaylibRenderer.CoversWindow(cmd, 1280, 720) == covers, why);
+
+    public static TheoryData<string, RectF, RectF> Edges() => new()
+    {
+        { "a column down the right edge", new RectF(855, 0, 425, 720), new RectF(0, 0, 855, 720) },
+        { "a column down the left edge", new RectF(0, 0, 300, 720), new RectF(300, 0, 980, 720) },
+        { "a bar along the top", new RectF(0, 0, 1280, 100), new RectF(0, 100, 1280, 620) },
+        { "a bar along the bottom", new RectF(0, 600, 1280, 120), new RectF(0, 0, 1280, 600) },
+        { "short of the bottom: the view shows under it", new RectF(855, 0, 425, 700), new RectF(0, 0, 1280, 720) },
+        { "in the middle", new RectF(400, 0, 300, 720), new RectF(0, 0, 1280, 720) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void The_3d_is_left_out_only_under_an_opaque_panel_along_a_whole_edge(string why, RectF panel, RectF open)
+    {
+        var black = new Color(0, 0, 0, 1);
+        var ui = new List<UiDrawCommand> { new() { Kind = UiDrawKind.Rect, Rect = panel, Color = black } };
+        Assert.True(RaylibRenderer.Uncovered(ui, 1280, 720) == open, why + ": " + RaylibRenderer.Uncovered(ui, 1280, 720));
+        // A panel still fading in hides nothing.
+        ui[0] = ui[0] with { Color = new Color(0, 0, 0, 0.9f) };
+        Assert.Equal(new RectF(0, 0, 1280, 720), RaylibRenderer.Uncovered(ui, 1280, 720));
+    }
 }

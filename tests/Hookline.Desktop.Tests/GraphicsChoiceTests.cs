@@ -47,12 +47,11 @@ public sealed class GraphicsChoiceTests
     }
 
     [Theory]
-    [InlineData(GraphicsQuality.Auto, Llvmpipe, GraphicsChoice.ReducedSceneScale)]
+    [InlineData(GraphicsQuality.Auto, Llvmpipe, 1f)]
     [InlineData(GraphicsQuality.Auto, Hardware, 1f)]
-    [InlineData(GraphicsQuality.Auto, null, 1f)]
     [InlineData(GraphicsQuality.High, Llvmpipe, 1f)]
-    [InlineData(GraphicsQuality.Low, Hardware, GraphicsChoice.ReducedSceneScale)]
-    public void The_3d_is_drawn_smaller_on_software_gl_and_with_low_never_with_high(GraphicsQuality quality, string? renderer, float scale) =>
+    [InlineData(GraphicsQuality.Low, Llvmpipe, 1f)]
+    public void The_3d_is_drawn_at_the_windows_resolution_a_smaller_target_costs_software_gl_more(GraphicsQuality quality, string? renderer, float scale) =>
         Assert.Equal(scale, GraphicsChoice.SceneScaleFor(quality, renderer));
 
     [Theory]

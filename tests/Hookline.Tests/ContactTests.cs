@@ -85,6 +85,31 @@ public class ContactTests
         Assert.True(checkedParts > 0, $"{loadID} has no {rigging}");
     }
 
+    /// <summary>Each part of a piece of gear touches what it is fixed to, and stands clear of what it is not.</summary>
+    [Theory]
+    [InlineData("SkipLug", "Lug", "Weld", true)]
+    [InlineData("SkipLug", "Weld", "Doubler", true)]
+    [InlineData("SkipLug", "Doubler", "SideWall", true)]
+    [InlineData("SkipLug", "SideWall", "EndWall", true)]
+    [InlineData("SkipLug", "RimSide", "SideWall", true)]
+    [InlineData("SkipLug", "Lug", "RimSide", false)]
+    [InlineData("SkipLug", "Lug", "RimEnd", false)]
+    [InlineData("SkipLug", "Lug", "EndWall", false)]
+    [InlineData("CraneHook", "Shank", "Bowl", true)]
+    [InlineData("CraneHook", "Bowl", "Tip", true)]
+    public void GearPartsTouchWhatTheyAreFixedToAndNothingElse(string gearKind, string part, string other, bool fixedTo)
+    {
+        var host = GameHostFactory.CreateUnstarted();
+        host.Start("MainMenu");
+        var root = GearModels.Build(gearKind, null).Transform;
+        var (aMin, aMax) = InspectionSceneTests.DrawnBounds(ModelKit.FindDeep(root, part)!);
+        var (bMin, bMax) = InspectionSceneTests.DrawnBounds(ModelKit.FindDeep(root, other)!);
+        // A millimetre either way, at the piece's size on screen.
+        var hair = new Vector3(0.001f);
+        if (fixedTo) Assert.True(Overlap(aMin - hair, aMax + hair, bMin, bMax), $"{gearKind}: {part} ({aMin}..{aMax}) does not touch {other} ({bMin}..{bMax})");
+        else Assert.False(Overlap(aMin - hair, aMax + hair, bMin, bMax), $"{gearKind}: {part} ({aMin}..{aMax}) runs into {other} ({bMin}..{bMax})");
+    }
+
     public static TheoryData<string, string> Defects() => DefectVisibilityTests.Defects();
 
     [Theory]

@@ -121,6 +121,8 @@ public class EscapeTests
                 break;
             case "quiz end panel: the leave question":
                 host = WindowShapeTests.Visit("Quiz:end").First().Host;
+                // The top bar's Menu lies under the card's shade, dimmed with the rest of the quiz.
+                Assert.False(host.Host.Events.CanClick(host.Get("QuizMenuButton")), "the Menu button stands out over the end card's shade");
                 expected = () => SettingsMenu.instance!.confirmBox!.IsOpen && !SettingsMenu.instance.IsOpen && loads == 0;
                 break;
             case "hub intro: the leave question":

@@ -20,6 +20,8 @@ public sealed class FocusRingLayerTests : IDisposable
     [InlineData("Settings:" + GameScenes.Test, "SettingsOverlay")]
     [InlineData("menu reset", "ChickenBox")]
     [InlineData("hub test anyway", "HubConfirm")]
+    [InlineData("quiz leave", "SettingsConfirm")]
+    [InlineData("gear defect popup", "IssuePopup")]
     [InlineData("Hub:" + LoadIds.HVAC + ":intro", "IntroPanel")]
     [InlineData("Hub:" + LoadIds.HVAC + ":popup", "IssuePopup")]
     [InlineData("Quiz:end", "EndPanel")]
@@ -72,7 +74,8 @@ public sealed class FocusRingLayerTests : IDisposable
     }
 
     /// <summary>The overlays <see cref="Open"/> opens itself; every other situation is a row of <see cref="WindowShapeTests.Screens"/>.</summary>
-    internal static readonly string[] Situations = { "start-up notice", "start-up notice over the reset question", "menu reset", "hub test anyway" };
+    internal static readonly string[] Situations =
+        { "start-up notice", "start-up notice over the reset question", "menu reset", "hub test anyway", "quiz leave", "gear defect popup" };
 
     /// <summary>A screen with an overlay up: a row of <see cref="WindowShapeTests.Screens"/>, or one of the questions and the banner named here.</summary>
     internal static HeadlessHost Open(string situation, string folder)
@@ -103,6 +106,24 @@ public sealed class FocusRingLayerTests : IDisposable
                 WaitForScene(host, LoadInspectionScene.Name);
                 ClickWhenReady(host, "StartInspectionButton");
                 ClickWhenReady(host, "TestLoadButton");
+                host.Step(40);
+                return host;
+            case "quiz leave":
+                host = GameHostFactory.Create(_ => GlobalState.currentActiveLoadID = LoadIds.HVAC, LoadQuizScene.Name);
+                WaitForScene(host, LoadQuizScene.Name);
+                ClickWhenReady(host, "QuizMenuButton", 600);
+                host.Step(40);
+                return host;
+            case "gear defect popup":
+                host = GameHostFactory.Create(h =>
+                {
+                    GlobalState.currentActiveLoadID = LoadIds.IBeam;
+                    h.Host.Random = new InspectionFixtures.ScriptedRandom(0f);
+                }, "Gear_Softeners");
+                WaitForScene(host, "Gear_Softeners");
+                var piece = host.FindComponent<InspectionObject>()!;
+                host.StepUntil(() => host.Host.Events.CanClick(piece.doneButton!), 300, "piece up");
+                piece.currentIssue!.Pick();
                 host.Step(40);
                 return host;
             default:

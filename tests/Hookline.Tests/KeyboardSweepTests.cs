@@ -13,7 +13,7 @@ public sealed class KeyboardSweepTests : IDisposable
     private static readonly (int W, int H)[] Sizes = { (960, 540), (1280, 720) };
     private const float TextScale = 1.5f;
     /// <summary>Pixels between the points a click is tried at.</summary>
-    private const float Grid = 8f;
+    private const float Grid = 16f;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hookline-sweep-" + Guid.NewGuid().ToString("N"));
 

@@ -87,6 +87,35 @@ public class ModelTests
         }
     }
 
+    [Theory]
+    [InlineData(RiggingKit.HookShape.Sound)]
+    [InlineData(RiggingKit.HookShape.Opened)]
+    [InlineData(RiggingKit.HookShape.Twisted)]
+    public void CraneHookIsOneForgingWithARoundedPointThatADefectBendsOutOfLine(RiggingKit.HookShape shape)
+    {
+        var host = NewHost();
+        Mesh Part(RiggingKit.HookShape s, string name)
+        {
+            var node = ModelKit.Node("Hook" + s, null);
+            RiggingKit.CraneHook(node.Transform, 1f, ModelPalette.HookYellow, shape: s);
+            return node.Transform.Find(name)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        }
+        var (shank, bowl, tip) = (Part(shape, "Shank"), Part(shape, "Bowl"), Part(shape, "Tip"));
+        // Each part begins on exactly the ring of vertices where the one before it ends: no step, cap or seam between them.
+        static int Shared(Mesh a, Mesh b) => b.Vertices.Count(v => a.Vertices.Any(w => Vector3.DistanceSquared(v, w) < 1e-12f));
+        Assert.True(Shared(shank, bowl) >= 12, $"the bowl shares {Shared(shank, bowl)} vertices with the shank");
+        Assert.True(Shared(bowl, tip) >= 12, $"the point shares {Shared(bowl, tip)} vertices with the bowl");
+        // The point closes down to a single spot: rounded, with no flat end cap.
+        var end = tip.Vertices[^1];
+        Assert.True(tip.Vertices.TakeLast(12).All(v => Vector3.Distance(v, end) < 1e-4f), "the point ends in a flat cap");
+        if (shape == RiggingKit.HookShape.Sound) return;
+        // A damaged hook is the sound one's own line bent: the point stands well off where a sound one's is.
+        var sound = Part(RiggingKit.HookShape.Sound, "Tip").Vertices[^1];
+        var moved = end - sound;
+        if (shape == RiggingKit.HookShape.Opened) Assert.True(moved.X > 0.02f && MathF.Abs(moved.Z) < 1e-3f, $"the opened point moved {moved}");
+        else Assert.True(MathF.Abs(moved.Z) > 0.03f, $"the twisted point moved {moved}");
+    }
+
     [Fact]
     public void TwoLegBridlesAreAtTheirPlannedSixtyDegrees()
     {

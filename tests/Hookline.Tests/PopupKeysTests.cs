@@ -45,4 +45,22 @@ public class PopupKeysTests
         Assert.Equal("", gear.note!.Text);
         Assert.True(inspection.issuePopup!.IsShown);
     }
+
+    [Theory]
+    [InlineData("IBeamLoad/CraneHook", "Hook twisted", "StretchedThroat")]
+    [InlineData("IBeamLoad/CraneHook", "Throat opened up", "Twist")]
+    public void EnterOnASpotOfAReshapedPartFindsItsDefect(string loadAndPiece, string issueTitle, string spot)
+    {
+        var (host, _) = DefectVisibilityTests.OpenWithDefect(loadAndPiece, issueTitle);
+        var inspection = host.FindComponent<InspectionObject>()!;
+        host.StepUntil(() => inspection.canRotate && !host.Host.Events.InputBlocked, 400, "piece shown");
+        var keys = host.FindComponent<GearKeys>()!;
+        for (int i = 0; i <= keys.SpotCount && keys.MarkedSpot?.SceneObject.Name.EndsWith("_" + spot, StringComparison.Ordinal) != true; i++)
+            PressKey(host, Key.Down);
+        Assert.EndsWith("_" + spot, keys.MarkedSpot!.SceneObject.Name);
+        // The spot is where another defect would sit, but the bent part it is on is this defect's.
+        PressKey(host, Key.Enter);
+        host.StepUntil(() => inspection.issuePopup!.IsShown, 60, "defect popup");
+        Assert.Equal(issueTitle, inspection.issuePopup!.title!.Text);
+    }
 }

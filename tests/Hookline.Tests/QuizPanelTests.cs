@@ -45,6 +45,8 @@ public class QuizPanelTests
                 b.positionTween = boardObj.AddComponent<TweenPosition>(t => t.Enabled = false);
                 b.TapToEnlargeTip = new SceneObject("EnlargeTip").AddComponent<TweenAlpha>(t => t.Enabled = false);
                 b.TapToDismissTip = new SceneObject("DismissTip").AddComponent<TweenAlpha>(t => t.Enabled = false);
+                b.TapToDismissTip.SceneObject.AddComponent<TextLabel>(l => l.Text = "Tap to close and begin");
+                b.laterDismissText = "Tap to close";
                 b.closeButtonBGObject = close;
             });
         }));
@@ -109,8 +111,11 @@ public class QuizPanelTests
         Assert.Equal(TweenDirection.Forward, board.TapToDismissTip!.Direction);
         Assert.Equal(TweenDirection.Reverse, board.TapToEnlargeTip!.Direction);
         Assert.True(board.scaleTween!.Enabled && board.positionTween!.Direction == TweenDirection.Forward);
+        Assert.Equal("Tap to close and begin", board.TapToDismissTip.GetComponent<TextLabel>()!.Text);
         board.Toggle();
         Assert.False(board.enlarged || board.closeButtonBGObject.ActiveSelf);
+        // Opened again mid-quiz, the board no longer promises a beginning.
+        Assert.Equal("Tap to close", board.TapToDismissTip.GetComponent<TextLabel>()!.Text);
         Assert.Equal(TweenDirection.Reverse, board.TapToDismissTip.Direction);
         Assert.Equal(TweenDirection.Forward, board.TapToEnlargeTip.Direction);
         Assert.Equal(TweenDirection.Reverse, board.scaleTween.Direction);

@@ -23,6 +23,7 @@ public class SettingsMenuTests
         var menu = SettingsMenu.instance!;
         Assert.True(menu.IsOpen);
         Assert.True(Shown(host, "SettingsPanel"));
+        host.StepUntil(() => host.Host.Events.Focus.Focused?.SceneObject == host.Get("ResumeButton"), 60, "Resume focused");
         // Its controls are on top of the scene and can be clicked; the gear hides while the overlay shows.
         host.Click(host.Get("TextSize125"));
         host.Step(2);

@@ -45,6 +45,24 @@ public class TrainingRecordTests
         Assert.Equal(2, TrainingRecords.ReadAll(out _).Count);
     }
 
+    /// <summary>A test lift started by its scene's name times its attempt from the scene's start, not from the verdict.</summary>
+    [Fact]
+    public void ALiftStartedByItsSceneNameIsTimedFromTheSceneStart()
+    {
+        var host = GameHostFactory.Create(_ =>
+        {
+            GlobalState.currentActiveLoadID = LoadIds.SkipPan;
+            for (int i = 0; i < 10; i++) GlobalState.questionsScore.Add(new("Q" + i, 1));
+        }, LoadTestScene.Name);
+        Trainee.WaitForScene(host, LoadTestScene.Name);
+        host.StepSeconds(4f);
+        Trainee.ClickWhenReady(host, "TestButton");
+        host.StepUntil(() => TrainingRecords.ReadAll(out _).Count == 1, 900, "attempt recorded");
+        var r = TrainingRecords.ReadAll(out _)[0];
+        Assert.Equal(LoadIds.SkipPan, r.Lift);
+        Assert.True(r.SecondsSpent >= 4.0, "the attempt took " + r.SecondsSpent + " s");
+    }
+
     [Fact]
     public void EveryRecordsRowKeepsAGapBetweenItsMarkAndItsText()
     {

@@ -62,20 +62,43 @@ public static partial class GearModels
                 break;
             case "Defect_CrackedBowl" when gearKind == "CraneHook":
                 {
-                    // A fatigue crack runs round the bowl's section at its lowest point: a dark line cut into the surface,
-                    // following the curve, never a block standing off it. The anchor sits on the bowl's front face.
-                    float radius = MathF.Abs(anchor.LocalPosition.Z);
+                    // A fatigue crack across the bowl at its lowest point, where the load bears: a thin dark line lying on
+                    // the surface round the front of the section, from its underside up to the saddle, with the small jags
+                    // of a real crack. The anchor sits on the bowl's front face, the section's centre straight behind it.
+                    float radius = MathF.Abs(anchor.LocalPosition.Z), line = u * 0.14f, onSurface = radius + line * 0.3f;
                     var centre = new Vector3(0, 0, -radius);
+                    Vector3 Round(float degrees, float along) =>
+                        centre + new Vector3(along, MathF.Sin(degrees * MathUtil.Deg2Rad) * onSurface, MathF.Cos(degrees * MathUtil.Deg2Rad) * onSurface);
+                    var crack = new Vector3[13];
+                    for (int i = 0; i < crack.Length; i++)
+                        crack[i] = Round(-65f + 150f * i / (crack.Length - 1), (i % 2 == 0 ? 1f : -1f) * u * 0.03f);
+                    // A shorter crack from a second start beside it, as fatigue cracks at a bearing point often come.
+                    var second = new Vector3[7];
+                    for (int i = 0; i < second.Length; i++)
+                        second[i] = Round(-45f + 110f * i / (second.Length - 1), u * 0.5f + (i % 2 == 0 ? 1f : -1f) * u * 0.03f);
+                    string key = "HookCrack " + radius.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture) + " "
+                        + u.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+                    ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("HookCrack", crack, new[] { line }, 6)), ModelPalette.Crack);
+                    ModelKit.Shape("CrackBeside", at, ModelMeshes.Get(key + " beside", () => ModelMeshes.Tube("HookCrack", second, new[] { line * 0.8f }, 6)),
+                        ModelPalette.Crack);
+                    break;
+                }
+            case "Defect_CrackedWeld" when gearKind == "SkipLug":
+                {
+                    // Down the fillet weld at the lug's root: a dark, jagged line lying along the weld's face (turned to the
+                    // trainee, half way between the lug and the doubler), nearly the weld's whole length.
+                    at.LocalRotation = SkipLugTurn;
+                    var face = Vector3.Normalize(new Vector3(1, 0, 1));
+                    var across = Vector3.Normalize(new Vector3(1, 0, -1));
+                    float length = 0.1f, radius = u * 0.12f;
                     var crack = new Vector3[9];
                     for (int i = 0; i < crack.Length; i++)
                     {
-                        float a = (-60f + 120f * i / (crack.Length - 1)) * MathUtil.Deg2Rad;
-                        float jag = (i % 2 == 0 ? 1f : -1f) * u * 0.18f;
-                        crack[i] = centre + new Vector3(jag, MathF.Sin(a) * radius * 1.01f, MathF.Cos(a) * radius * 1.01f);
+                        float t = i / (float)(crack.Length - 1) - 0.5f;
+                        crack[i] = new Vector3(0, t * length, 0) + across * ((i % 2 == 0 ? 1f : -1f) * u * 0.05f) + face * (radius * 0.3f);
                     }
-                    string key = "HookCrack " + radius.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture) + " "
-                        + u.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
-                    ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("HookCrack", crack, new[] { u * 0.26f }, 6)), ModelPalette.Crack);
+                    string key = "SkipWeldCrack " + u.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+                    ModelKit.Shape("Crack", at, ModelMeshes.Get(key, () => ModelMeshes.Tube("SkipWeldCrack", crack, new[] { radius }, 6)), ModelPalette.Crack);
                     break;
                 }
             case "Defect_CrackedCrown" when gearKind == "MasterLink":

@@ -19,7 +19,8 @@ public static partial class GearModels
         Anchor("Defect_StretchedThroat", m, H(0.1f, 0.16f, 0.02f));
         Anchor("Defect_MissingLatch", m, H(0.049f, 0.19f, 0));
         Anchor("Defect_Twist", m, H(0.1f, 0.13f, 0.03f));
-        Anchor("Defect_CrackedBowl", m, H(0.05f, 0.08f, 0.048f));
+        // On the front of the bowl's section at its lowest point, where the load bears.
+        Anchor("Defect_CrackedBowl", m, H(0.05f, 0.08f, RiggingKit.HookBowlRadius * S));
         Anchor(HangPointName, m, new Vector3(0, 0.87f, 0));
         return (new Vector3(0.034f, 0.435f, 0), new Vector3(0.328f, 0.87f, 0.18f));
     }
@@ -355,22 +356,84 @@ public static partial class GearModels
         return (new Vector3(-0.001f, -0.0035f, -0.01f), new Vector3(0.52f, 0.8f, 0.16f));
     }
 
+    /// <summary>
+    /// A top corner of a skip: its end wall (facing the trainee) and side wall with a rolled rim along both tops, and a
+    /// lifting lug on the side wall: a plate standing out square from a doubler plate that is welded to the wall, the
+    /// lug fillet-welded to the doubler down both faces. The lug sits under the rim, its hole out past the rim's edge.
+    /// </summary>
     private static (Vector3, Vector3) SkipLug(Transform m, string? fault)
     {
-        var body = ModelKit.Node("Body", m);
         var paint = ModelPalette.SkipPaint;
-        ModelKit.Box("Side", body.Transform, new Vector3(0.4f, 0.3f, 0.012f), paint, new Vector3(0, 0, 0.15f));
-        ModelKit.Box("End", body.Transform, new Vector3(0.012f, 0.3f, 0.3f), paint, new Vector3(0.2f, 0, 0), new Vector3(0, 0, 5));
-        ModelKit.Box("Rim", body.Transform, new Vector3(0.42f, 0.05f, 0.05f), paint, new Vector3(0, 0.125f, 0.165f));
-        ModelKit.Box("Floorline", body.Transform, new Vector3(0.4f, 0.01f, 0.014f), ModelPalette.Rust, new Vector3(0, -0.14f, 0.151f));
-        var lug = ModelKit.Node("Lug", m, new Vector3(0.2f, 0.2f, 0.15f), Is(fault, "Defect_BentLug") ? new Vector3(0, 0, -32) : null);
-        ModelKit.Box("Plate", lug.Transform, new Vector3(0.02f, 0.15f, 0.1f), paint);
-        ModelKit.Cylinder("Hole", lug.Transform, 0.02f, 0.024f, ModelPalette.Soot, new Vector3(0, 0.03f, 0), new Vector3(0, 0, 90), 12);
-        var weld = ModelKit.Node("Weld", m, new Vector3(0.2f, 0.13f, 0.15f));
-        ModelKit.Shape("Bead", weld.Transform, Primitives.Capsule(0.012f, 0.11f, 8), ModelPalette.Of("#7F7F7F"), new Vector3(0.016f, 0, 0), new Vector3(90, 0, 0));
-        ModelKit.Shape("BeadBack", weld.Transform, Primitives.Capsule(0.012f, 0.11f, 8), ModelPalette.Of("#7F7F7F"), new Vector3(-0.016f, 0, 0), new Vector3(90, 0, 0));
-        Anchor("Defect_CrackedWeld", m, new Vector3(0.228f, 0.13f, 0.15f));
-        Anchor("Defect_BentLug", m, new Vector3(0.21f, 0.22f, 0.15f));
-        return (new Vector3(0.009f, 0.0625f, 0.0275f), new Vector3(0.438f, 0.425f, 0.355f));
+        // Turned a little so the opening view sees the side wall the lug is welded to, as well as the end wall.
+        var corner = ModelKit.Node("Corner", m);
+        corner.Transform.LocalRotation = SkipLugTurn;
+        var c = corner.Transform;
+        var weld = ModelPalette.Of("#7F7F7F");
+        const float Wall = 0.012f, Half = 0.15f, Rim = 0.015f;
+        const float LugZ = 0.1f, LugThick = 0.02f, LugRootX = SkipWallX + 0.01f, LugY = 0.02f, LugH = 0.12f, LugReach = 0.06f, Fillet = 0.016f;
+        var body = ModelKit.Node("Body", c);
+        var b = body.Transform;
+        ModelKit.Box("EndWall", b, new Vector3(0.4f, 2f * Half, Wall), paint, new Vector3(0, 0, Half - Wall * 0.5f));
+        ModelKit.Box("SideWall", b, new Vector3(Wall, 2f * Half, 2f * Half), paint, new Vector3(SkipWallX - Wall * 0.5f, 0, 0));
+        // Rolled top edges meeting in a rounded corner over the walls' joint.
+        var joint = new Vector3(SkipWallX - Wall * 0.5f, Half, Half - Wall * 0.5f);
+        float endFrom = -0.2f - Rim, sideFrom = -Half - Rim;
+        ModelKit.Cylinder("RimEnd", b, Rim, joint.X - endFrom, paint, new Vector3((endFrom + joint.X) * 0.5f, Half, joint.Z), new Vector3(0, 0, 90), 12);
+        ModelKit.Cylinder("RimSide", b, Rim, joint.Z - sideFrom, paint, new Vector3(joint.X, Half, (sideFrom + joint.Z) * 0.5f), new Vector3(90, 0, 0), 12);
+        ModelKit.Ball("RimCorner", b, Rim, paint, joint, null, 12);
+        ModelKit.Box("Floorline", b, new Vector3(0.4f, 0.01f, 0.004f), ModelPalette.Rust, new Vector3(0, -0.14f, Half + 0.002f));
+        // The doubler spreads the lug's pull into the wall; a fillet weld runs round its three open edges.
+        const float DoublerH = 0.16f, DoublerW = 0.1f;
+        ModelKit.Box("Doubler", b, new Vector3(0.01f, DoublerH, DoublerW), paint, new Vector3(SkipWallX + 0.005f, LugY, LugZ));
+        // The top and bottom runs stop short of the end wall, which closes the doubler's front edge.
+        const float Run = DoublerW - 0.012f, RunZ = LugZ - 0.006f;
+        ModelKit.Box("DoublerWeldTop", b, new Vector3(Fillet * 0.7f, Fillet * 0.7f, Run), weld, new Vector3(SkipWallX, LugY + DoublerH * 0.5f, RunZ), new Vector3(0, 0, 45));
+        ModelKit.Box("DoublerWeldBottom", b, new Vector3(Fillet * 0.7f, Fillet * 0.7f, Run), weld, new Vector3(SkipWallX, LugY - DoublerH * 0.5f, RunZ), new Vector3(0, 0, 45));
+        ModelKit.Box("DoublerWeldBack", b, new Vector3(Fillet * 0.7f, DoublerH, Fillet * 0.7f), weld, new Vector3(SkipWallX, LugY, LugZ - DoublerW * 0.5f), new Vector3(0, 45, 0));
+
+        var lug = ModelKit.Node("Lug", c, new Vector3(LugRootX, LugY, LugZ));
+        var l = lug.Transform;
+        ModelKit.Box("Plate", l, new Vector3(LugReach, LugH, LugThick), paint, new Vector3(LugReach * 0.5f, 0, 0));
+        ModelKit.Cylinder("Eye", l, LugH * 0.5f, LugThick, paint, new Vector3(LugReach, 0, 0), new Vector3(90, 0, 0), 20);
+        ModelKit.Cylinder("Hole", l, 0.022f, LugThick + 0.004f, ModelPalette.Soot, new Vector3(LugReach, 0, 0), new Vector3(90, 0, 0), 14);
+        // Fillet welds down both faces where the lug meets the doubler: square bars set corner-out, half sunk in the joint.
+        var w = ModelKit.Node("Weld", c, new Vector3(LugRootX, LugY, LugZ));
+        for (int side = -1; side <= 1; side += 2)
+            ModelKit.Box(side > 0 ? "FilletFront" : "FilletBack", w.Transform, new Vector3(Fillet, LugH, Fillet), weld, new Vector3(0, 0, side * LugThick * 0.5f), new Vector3(0, 45, 0));
+        // On the front fillet's face, half way between the lug's face and the doubler's; the anchors are the model's own
+        // children, so they are turned with the corner by hand.
+        float f = Fillet * 0.7071f * 0.5f;
+        Anchor("Defect_CrackedWeld", m, Vector3.Transform(new Vector3(LugRootX + f, LugY, LugZ + LugThick * 0.5f + f), SkipLugTurn));
+        Anchor("Defect_BentLug", m, Vector3.Transform(new Vector3(LugRootX + LugReach * 0.5f, LugY, LugZ + LugThick * 0.5f), SkipLugTurn));
+        // The sound piece's box, so a faulty one is scaled and placed just as the sound one is.
+        var bounds = MeshBounds(m);
+        // A bent lug has been pulled over at its root, out of its own plane.
+        if (Is(fault, "Defect_BentLug")) lug.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -38f * MathUtil.Deg2Rad);
+        return bounds;
     }
+
+    /// <summary>How the skip's corner is turned on its piece (about the vertical, the side wall towards the viewer).</summary>
+    internal static readonly Quaternion SkipLugTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -32f * MathUtil.Deg2Rad);
+
+    /// <summary>The box round everything drawn under a model node, in its own space: for a piece too turned to add up by hand.</summary>
+    private static (Vector3, Vector3) MeshBounds(Transform model)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var toModel = model.WorldToLocalMatrix;
+        foreach (var r in model.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null) continue;
+            var place = r.Transform.LocalToWorldMatrix * toModel;
+            foreach (var v in r.Mesh.Vertices)
+            {
+                var p = Vector3.Transform(v, place);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return ((min + max) * 0.5f, max - min);
+    }
+
+    private const float SkipWallX = 0.2f;
 }

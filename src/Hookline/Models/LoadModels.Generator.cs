@@ -119,12 +119,13 @@ public static partial class LoadModels
         }
         Hook(root, hookPoint, withBlock: true);
 
-        // Non-conductive tag lines on two diagonal corners.
+        // Non-conductive tag lines on two diagonal corners. The far one is laid out round the west end towards the front,
+        // where a second hand takes it, so both show from the front as the plan has them.
         var nw = Part("TagLineNW", root);
         RiggingKit.TagLine(nw, "GenNW", new[]
         {
-            new Vector3(-1.83f, 0.15f, -0.72f), new Vector3(-1.95f, 0.05f, -0.8f), new Vector3(-2.1f, 0.008f, -0.9f), new Vector3(-2.7f, 0.008f, -1.2f),
-            new Vector3(-3.2f, 0.008f, -1.35f), new Vector3(-3.6f, 0.008f, -1.62f),
+            new Vector3(-1.83f, 0.15f, -0.72f), new Vector3(-1.95f, 0.05f, -0.8f), new Vector3(-2.15f, 0.008f, -0.85f), new Vector3(-2.7f, 0.008f, -0.55f),
+            new Vector3(-3.1f, 0.008f, 0.05f), new Vector3(-3.3f, 0.008f, 0.75f),
         }, 0.008f, ModelPalette.TagLineRope);
         var se = Part("TagLineSE", root);
         RiggingKit.TagLine(se, "GenSE", new[]

@@ -10,6 +10,7 @@ namespace Hookline;
 public static class ModelMeshes
 {
     private static readonly Dictionary<string, Mesh> s_cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Mesh[]> s_sets = new(StringComparer.Ordinal);
     private static readonly Lock s_lock = new();
 
     /// <summary>The mesh stored under a key, made by <paramref name="make"/> the first time.</summary>
@@ -24,6 +25,22 @@ public static class ModelMeshes
         {
             if (s_cache.TryGetValue(key, out var mesh)) return mesh;
             s_cache[key] = made;
+            return made;
+        }
+    }
+
+    /// <summary>Several meshes made together (the parts of one tube) and stored under one key, made the first time.</summary>
+    public static Mesh[] GetSet(string key, Func<Mesh[]> make)
+    {
+        lock (s_lock)
+        {
+            if (s_sets.TryGetValue(key, out var set)) return set;
+        }
+        var made = make();
+        lock (s_lock)
+        {
+            if (s_sets.TryGetValue(key, out var set)) return set;
+            s_sets[key] = made;
             return made;
         }
     }
@@ -83,6 +100,69 @@ public static class ModelMeshes
             Cap(pos, nor, idx, path[n - 1], Tangent(path, n - 1, false), (n - 1) * stride, sides);
         }
         return new Mesh(name, pos.ToArray(), nor.ToArray(), new Vector2[pos.Count], idx.ToArray());
+    }
+
+    /// <summary>
+    /// One round tube along a path, cut at <paramref name="cuts"/> (point indices) into consecutive sections that each
+    /// become a mesh of their own: the named parts of one forging. Neighbouring sections share their joining ring
+    /// exactly and only the path's two ends are closed, so no seam shows where one part runs into the next. The radius
+    /// may vary along the path (down to nothing, for a rounded end); the normals lean with the taper.
+    /// </summary>
+    public static Mesh[] TubeSections(string name, IReadOnlyList<Vector3> path, IReadOnlyList<float> radii, IReadOnlyList<int> cuts, int sides,
+        Vector3 reference)
+    {
+        int n = path.Count;
+        if (n < 2 || radii.Count != n) throw new ArgumentException("A tube needs at least two points and one radius per point.", nameof(path));
+        sides = Math.Max(3, sides);
+        var ringPos = new Vector3[n * (sides + 1)];
+        var ringNor = new Vector3[ringPos.Length];
+        for (int i = 0; i < n; i++)
+        {
+            var t = Tangent(path, i, false);
+            var normal = Vector3.Cross(reference, t);
+            if (normal.LengthSquared() < 1e-10f) normal = AnyPerpendicular(t);
+            normal = Vector3.Normalize(normal);
+            var bin = Vector3.Cross(t, normal);
+            int a = Math.Max(0, i - 1), b = Math.Min(n - 1, i + 1);
+            float run = Vector3.Distance(path[a], path[b]);
+            float slope = run > 1e-8f ? (radii[b] - radii[a]) / run : 0f;
+            for (int j = 0; j <= sides; j++)
+            {
+                float ang = 2f * MathF.PI * j / sides;
+                var d = normal * MathF.Cos(ang) + bin * MathF.Sin(ang);
+                ringPos[i * (sides + 1) + j] = path[i] + d * radii[i];
+                ringNor[i * (sides + 1) + j] = Vector3.Normalize(d - t * slope);
+            }
+        }
+        var bounds = new List<int> { 0 };
+        for (int c = 0; c < cuts.Count; c++) if (cuts[c] > bounds[^1] && cuts[c] < n - 1) bounds.Add(cuts[c]);
+        bounds.Add(n - 1);
+        var meshes = new Mesh[bounds.Count - 1];
+        for (int s = 0; s < meshes.Length; s++)
+        {
+            int from = bounds[s], to = bounds[s + 1];
+            var pos = new List<Vector3>((to - from + 3) * (sides + 1));
+            var nor = new List<Vector3>(pos.Capacity);
+            var idx = new List<int>();
+            for (int i = from; i <= to; i++)
+                for (int j = 0; j <= sides; j++)
+                {
+                    pos.Add(ringPos[i * (sides + 1) + j]);
+                    nor.Add(ringNor[i * (sides + 1) + j]);
+                }
+            int stride = sides + 1;
+            for (int i = 0; i < to - from; i++)
+                for (int j = 0; j < sides; j++)
+                {
+                    int a = i * stride + j, b = (i + 1) * stride + j;
+                    Tri(pos, nor, idx, a, b, b + 1);
+                    Tri(pos, nor, idx, a, b + 1, a + 1);
+                }
+            if (from == 0 && radii[0] > 1e-5f) Cap(pos, nor, idx, path[0], -Tangent(path, 0, false), 0, sides);
+            if (to == n - 1 && radii[n - 1] > 1e-5f) Cap(pos, nor, idx, path[n - 1], Tangent(path, n - 1, false), (to - from) * stride, sides);
+            meshes[s] = new Mesh(name + s, pos.ToArray(), nor.ToArray(), new Vector2[pos.Count], idx.ToArray());
+        }
+        return meshes;
     }
 
     /// <summary>Points on a circular arc in the XY plane, from one angle to another (degrees, 0 along +X, counter-clockwise).</summary>

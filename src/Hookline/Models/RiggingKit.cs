@@ -25,45 +25,27 @@ public static class RiggingKit
         float s = scale;
         var saddle = new Vector3(0.05f, 0.11f, 0);
         Vector3 P(float x, float y) => (new Vector3(x, y, 0) - saddle) * s;
-        // One forging: the shank runs on down into the bowl and the point grows back out of the bowl's far end, and the
-        // bowl's ends are a shade thinner than both, so no cut face or seam ring shows where the pieces meet.
-        const float Sides = 12, Inset = 0.985f;
-        var shankPts = new List<Vector3> { (new Vector3(0, 0.36f, 0) - saddle) * s, (new Vector3(0, 0.13f, 0) - saddle) * s };
-        foreach (var p in ModelMeshes.Arc(new Vector3(0.05f, 0.13f, 0), 0.05f, 186f, 204f, 3)) shankPts.Add((p - saddle) * s);
-        var shank = ModelKit.Shape("Shank", node, ModelMeshes.Get("HookShank " + F(s), () => ModelMeshes.Tube("HookShank", shankPts, new[] { 0.024f * s }, (int)Sides)), body);
-        if (nut) ModelKit.Cylinder("Nut", shank.Transform, 0.034f * s, 0.03f * s, ModelPalette.DarkSteel, P(0, 0.35f));
-        var bowlPts = ModelMeshes.Arc(new Vector3(0.05f, 0.13f, 0), 0.05f, 180f, 360f, 10);
-        var bowl = new Vector3[bowlPts.Length];
-        for (int i = 0; i < bowl.Length; i++) bowl[i] = (bowlPts[i] - saddle) * s;
-        var bowlRadii = new float[bowl.Length];
-        for (int i = 0; i < bowlRadii.Length; i++) bowlRadii[i] = (0.024f * Inset + 0.0084f * MathF.Sin(MathF.PI * i / (bowl.Length - 1))) * s;
-        ModelKit.Shape("Bowl", node, ModelMeshes.Get("HookBowl " + F(s), () => ModelMeshes.Tube("HookBowl", bowl, bowlRadii, (int)Sides)), body);
-
-        float end = shape == HookShape.Opened ? 372f : 402f;
-        float radius = shape == HookShape.Opened ? 0.062f : 0.05f;
-        // Begun a few degrees back inside the bowl's end.
-        var tipPts = ModelMeshes.Arc(new Vector3(0.05f + (0.05f - radius), 0.13f, 0), radius, 352f, end, 6);
-        if (shape == HookShape.Opened)
+        // One forging along one centre line: down the shank, round the bowl and up to a rounded point. A damaged hook is
+        // that same line bent: an opened throat swings the far side out about the bowl's bottom, a twisted hook turns
+        // the bowl and point out of the shank's plane. Shank, bowl and point are cut from the one tube, so no seam shows.
+        var (line, radii, bowlStart, tipStart) = HookLine(shape);
+        var pts = new Vector3[line.Count];
+        var r = new float[radii.Count];
+        for (int i = 0; i < pts.Length; i++)
         {
-            // A spread throat: the point has been pulled out and up, away from the shank.
-            var last = tipPts[^1];
-            Array.Resize(ref tipPts, tipPts.Length + 1);
-            tipPts[^1] = last + new Vector3(0.02f, 0.03f, 0);
+            pts[i] = (line[i] - saddle) * s;
+            r[i] = radii[i] * s;
         }
-        var tip = new Vector3[tipPts.Length];
-        // A twisted hook's point stands well out of the hook's plane: plain to see from the front as well as the side.
-        var twist = shape == HookShape.Twisted
-            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.35f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.62f)
-            : Quaternion.Identity;
-        var pivot = new Vector3(0.1f, 0.13f, 0);
-        for (int i = 0; i < tip.Length; i++) tip[i] = (pivot + Vector3.Transform(tipPts[i] - pivot, twist) - saddle) * s;
-        var tipRadii = new float[tip.Length];
-        for (int i = 0; i < tipRadii.Length; i++) tipRadii[i] = (0.024f - 0.013f * MathF.Max(0f, i - 1f) / (tip.Length - 2)) * s;
-        ModelKit.Shape("Tip", node, ModelMeshes.Get("HookTip " + shape + " " + F(s), () => ModelMeshes.Tube("HookTip", tip, tipRadii, (int)Sides)), body);
+        var parts = ModelMeshes.GetSet("Hook " + shape + " " + F(s), () => ModelMeshes.TubeSections("Hook", pts, r, new[] { bowlStart, tipStart }, 12, Vector3.UnitZ));
+        // The shank is the same on every shape: one mesh for all, so a damaged hook's changed parts are its bowl and point.
+        var shank = ModelKit.Shape("Shank", node, ModelMeshes.Get("HookShank " + F(s), () => parts[0]), body);
+        ModelKit.Shape("Bowl", node, parts[1], body);
+        ModelKit.Shape("Tip", node, parts[2], body);
+        if (nut) ModelKit.Cylinder("Nut", shank.Transform, 0.034f * s, 0.03f * s, ModelPalette.DarkSteel, P(0, 0.35f));
 
         if (latch)
         {
-            // Spring latch hinged on the shank, its free end resting inside the tip.
+            // Spring latch hinged on the shank, its free end resting inside the tip; on an opened hook it no longer reaches it.
             var hinge = P(0.016f, 0.215f);
             var rest = shape == HookShape.Sound ? P(0.082f, 0.168f) : P(0.082f, 0.168f) + new Vector3(0, -0.004f, 0);
             var l = ModelKit.Node("Latch", node, hinge);
@@ -72,6 +54,82 @@ public static class RiggingKit
             float len = dir.Length();
             ModelKit.Box("Blade", l.Transform, new Vector3(0.026f * s, len, 0.006f * s), ModelPalette.Galvanised, new Vector3(0, len * 0.5f, 0));
             ModelKit.Cylinder("Spring", l.Transform, 0.008f * s, 0.03f * s, ModelPalette.DarkSteel, Vector3.Zero, new Vector3(90, 0, 0), 8);
+        }
+    }
+
+    /// <summary>The bowl's half thickness at its lowest point, in the hook's design units (before the scale).</summary>
+    public const float HookBowlRadius = 0.024f + 0.0084f;
+
+    /// <summary>The hook's centre line and its half thickness along it, in design units; where the bowl and the point begin.</summary>
+    private static (List<Vector3> Line, List<float> Radii, int BowlStart, int TipStart) HookLine(HookShape shape)
+    {
+        var centre = new Vector3(0.05f, 0.13f, 0);
+        const float Round = 0.05f, Shank = 0.024f, Belly = 0.0084f, Point = 0.011f, PointEnd = 402f;
+        var line = new List<Vector3>(40);
+        var radii = new List<float>(40);
+        var angle = new List<float>(40);
+        Vector3 On(float degrees) => centre + new Vector3(MathF.Cos(degrees * MathUtil.Deg2Rad), MathF.Sin(degrees * MathUtil.Deg2Rad), 0) * Round;
+        for (int i = 0; i <= 4; i++)
+        {
+            line.Add(new Vector3(0, 0.36f - (0.36f - centre.Y) * i / 4f, 0));
+            radii.Add(Shank);
+            angle.Add(180f);
+        }
+        int bowlStart = line.Count - 1;
+        // The bowl is thickest at the bottom, where the load bears.
+        const int BowlSteps = 18;
+        for (int i = 1; i <= BowlSteps; i++)
+        {
+            float a = 180f + 180f * i / BowlSteps;
+            line.Add(On(a));
+            radii.Add(Shank + Belly * MathF.Sin(MathF.PI * i / BowlSteps));
+            angle.Add(a);
+        }
+        int tipStart = line.Count - 1;
+        const int PointSteps = 7;
+        for (int i = 1; i <= PointSteps; i++)
+        {
+            float k = (float)i / PointSteps;
+            line.Add(On(360f + (PointEnd - 360f) * k));
+            radii.Add(Shank + (Point - Shank) * k * k * (3 - 2 * k));
+            angle.Add(360f + (PointEnd - 360f) * k);
+        }
+        // A rounded point: a half sphere grown on along the last direction, shrinking to nothing.
+        var end = line[^1];
+        var along = Vector3.Normalize(line[^1] - line[^2]);
+        float endRadius = radii[^1];
+        for (int i = 1; i <= 5; i++)
+        {
+            float th = MathF.PI * 0.5f * i / 5;
+            line.Add(end + along * endRadius * MathF.Sin(th));
+            radii.Add(endRadius * MathF.Cos(th));
+            angle.Add(PointEnd);
+        }
+        for (int i = 0; i < line.Count; i++) line[i] = Bent(line[i], angle[i], shape);
+        return (line, radii, bowlStart, tipStart);
+    }
+
+    /// <summary>Where a point of the sound hook's centre line lies on a damaged one, given how far round the bowl it is.</summary>
+    private static Vector3 Bent(Vector3 p, float degrees, HookShape shape)
+    {
+        static float Smooth(float k) { k = Math.Clamp(k, 0f, 1f); return k * k * (3 - 2 * k); }
+        switch (shape)
+        {
+            case HookShape.Opened:
+                {
+                    // Overloaded at the point, the far side yields about the bowl's bottom and swings out, away from the shank.
+                    var pivot = new Vector3(0.05f, 0.08f, 0);
+                    float turn = -24f * MathUtil.Deg2Rad * Smooth((degrees - 275f) / 70f);
+                    return pivot + Vector3.Transform(p - pivot, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn));
+                }
+            case HookShape.Twisted:
+                {
+                    // Side-loaded, the bowl and point have turned about the shank's own axis, out of its plane, towards the viewer.
+                    float turn = -42f * MathUtil.Deg2Rad * Smooth((degrees - 190f) / 90f);
+                    return Vector3.Transform(p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+                }
+            default:
+                return p;
         }
     }
 

@@ -132,11 +132,7 @@ public static class LoadQuizScene
         progressButton.textLabel.Bold = true;
         progressButton.GetComponent<Button>()!.OnClick.Add(progress.Toggle);
         progressButton.textLabel.Text = "Show the list";
-        var (endPanel, inspectButton) = BuildEndPanel(t, () => quiz!);
-
-        var loadNames = new List<string>(LoadIds.All);
-        // The board numbers the lift as the menu does ("Problem 4 of 5" for the fourth lift).
-        int loadIndex = Math.Max(0, loadNames.IndexOf(GlobalState.currentActiveLoadID));
+        // Under the end card, whose shade dims it with the rest of the quiz; Escape on the card still asks to leave.
         var menuButton = UiKit.Button("QuizMenuButton", t, "Menu  (Esc)", UiKit.TopRight, new Vector2(-(ColumnWidth + MenuButtonGap), -30), new Vector2(190, 64),
             Palette.Card, Palette.Text, () =>
             {
@@ -155,6 +151,11 @@ public static class LoadQuizScene
             k.key = Key.Escape;
             k.yieldWhile = () => quizKeys?.ReopenedPanelShown == true;
         });
+        var (endPanel, inspectButton) = BuildEndPanel(t, () => quiz!);
+
+        var loadNames = new List<string>(LoadIds.All);
+        // The board numbers the lift as the menu does ("Problem 4 of 5" for the fourth lift).
+        int loadIndex = Math.Max(0, loadNames.IndexOf(GlobalState.currentActiveLoadID));
         quiz = quizObj.AddComponent<QuizController>(q =>
         {
             q.currentLoadIndex = loadIndex;
@@ -187,6 +188,7 @@ public static class LoadQuizScene
             k.problemBoardButton = boardButton;
             k.progressCloseButton = progressClose;
             k.inspectionButton = inspectButton;
+            k.endMenuButton = endPanel.SceneObject.GetComponentsInChildren<Button>().Find(b => b.SceneObject.Name == "ReturnToMainMenuButton");
         });
         quizObj.AddComponent<AnswerColumnHints>(h =>
         {
@@ -347,7 +349,11 @@ public static class LoadQuizScene
     {
         var hint = UiKit.Panel(name, parent, anchor, position, new Vector2(width, 56), Palette.Orange, 28);
         hint.RaycastTarget = false;
-        UiKit.FillLabel("Text", hint.Transform, text, 26, Palette.TextDark, TextAnchor.MiddleCenter, 8, bold: true);
+        var label = UiKit.FillLabel("Text", hint.Transform, text, 26, Palette.TextDark, TextAnchor.MiddleCenter, 8, bold: true);
+        // Clear of the pill's rounded ends, so a caption grown with the text size never sits on its outline.
+        var labelRect = RectTransform.Of(label.SceneObject);
+        labelRect.OffsetMin = new Vector2(28, 8);
+        labelRect.OffsetMax = new Vector2(-28, -8);
         FadeIn(hint.SceneObject);
         hint.SceneObject.SetActive(false);
         return hint;
@@ -412,6 +418,7 @@ public static class LoadQuizScene
             b.problemImage = picture;
             b.TapToEnlargeTip = enlargeTip;
             b.TapToDismissTip = dismissTip;
+            b.laterDismissText = "Tap to close  (Space)";
             b.scaleTween = scale;
             b.positionTween = move;
             b.closeButtonBGObject = shade.SceneObject;

@@ -144,6 +144,12 @@ public static class SettingsMenuKit
             m.footerStep = FooterStep;
             m.confirmBox = confirm;
         });
+        // Opened by Escape, the overlay is answered by Enter: the focus starts on Resume, and goes back where it was on close.
+        overlay.AddComponent<DialogFocus>(f =>
+        {
+            f.tween = tween;
+            f.defaultButton = resume;
+        });
         gear.OnClick.Add(menu.Open);
         return menu;
     }

@@ -31,6 +31,7 @@ public sealed class InspectionHubController : Component
     protected override void Start()
     {
         GlobalState.canInteractWith3DObjects = false;
+        TrainingRecorder.Continue(GlobalState.currentActiveLoadID);
         StartRoutine(LoadInspectionLoad(GlobalState.currentActiveLoadID + "_Inspection"));
         inspectionObjectPopup?.Hide();
     }

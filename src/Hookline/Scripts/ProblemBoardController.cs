@@ -15,6 +15,8 @@ public sealed class ProblemBoardController : Component
     public TweenPosition? positionTween;
     public SceneObject? closeButtonBGObject;
     public bool enlarged;
+    /// <summary>The dismiss tip's words once the board has been closed once: nothing begins on a later close.</summary>
+    public string? laterDismissText;
 
     public void Set(string problemCount, string problem, string priorities, string imageName)
     {
@@ -40,6 +42,7 @@ public sealed class ProblemBoardController : Component
         positionTween?.PlayReverse();
         TapToEnlargeTip?.PlayForward();
         TapToDismissTip?.PlayReverse();
+        if (laterDismissText != null && TapToDismissTip?.GetComponent<TextLabel>() is { } tip) tip.Text = laterDismissText;
         enlarged = false;
         closeButtonBGObject?.SetActive(false);
     }

@@ -73,6 +73,7 @@ public sealed class QuizController : Component
         progressBubble.Hide();
         progressButton.Hide();
         if (Settings.HasKey(SkipIntroKey)) skipIntro = true;
+        TrainingRecorder.Continue(GlobalState.currentActiveLoadID);
         StartRoutine(questionRoutine());
     }
 

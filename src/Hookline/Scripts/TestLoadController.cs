@@ -54,6 +54,7 @@ public sealed class TestLoadController : Component
         // The load is fixed when the scene starts: a return to the menu resets the global state meanwhile.
         string loadID = GlobalState.currentActiveLoadID;
         _loadID = loadID;
+        TrainingRecorder.Continue(loadID);
         ShowOnly(ibeamAnimator, loadID == LoadIds.IBeam);
         ShowOnly(skipPanAnimator, loadID == LoadIds.SkipPan);
         ShowOnly(hvacAnimator, loadID == LoadIds.HVAC);

@@ -36,7 +36,16 @@ public static class TrainingRecorder
         s_pieces.Clear();
     }
 
-    /// <summary>A scene of a lift opened without the menu's choice (a start by scene name, a retry): keep one attempt per lift.</summary>
+    /// <summary>
+    /// A scene of a lift has opened: the attempt the menu began goes on, and a scene opened without the menu's choice
+    /// (started by its name) begins one here, so its time runs from where the trainee came in, not from the verdict.
+    /// </summary>
+    public static void Continue(string lift)
+    {
+        if (!string.IsNullOrEmpty(lift)) EnsureAttempt(lift);
+    }
+
+    /// <summary>Keeps one attempt per lift.</summary>
     private static void EnsureAttempt(string lift)
     {
         if (s_lift != lift) Begin(lift);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hookline.Platform;
 
 namespace Hookline;
@@ -34,6 +35,21 @@ public sealed class GearKeys : Component
     }
 
     protected override void OnDestroy() => Host.Events.Focus.ReleaseArrows(this);
+
+    private InspectionIssue? ShowingAt(Vector3 world)
+    {
+        for (int i = 0; i < _spots.Count; i++)
+        {
+            var issue = _spots[i];
+            if (!issue.SceneObject.ActiveInHierarchy) continue;
+            var box = issue.SceneObject.GetComponent<BoxCollider>();
+            if (box == null || !box.IsActiveAndEnabled) continue;
+            var local = issue.Transform.InverseTransformPoint(world) - box.Center;
+            var half = Vector3.Abs(box.Size) * 0.5f;
+            if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z) return issue;
+        }
+        return null;
+    }
 
     protected override void Update()
     {
@@ -74,9 +90,12 @@ public sealed class GearKeys : Component
         Key press = Input.GetKeyDown(Key.Enter) ? Key.Enter : Input.GetKeyDown(Key.Space) ? Key.Space : Key.None;
         if (press == Key.None) return;
         Host.Input.ConsumeKey(press);
-        if (spot.SceneObject.ActiveInHierarchy)
+        // As a tap there would: the spot's own defect, or a showing one whose tap area takes in the spot (a reshaped
+        // piece's defect covers the spots on the parts it changed, so the bent point of a twisted hook finds the twist).
+        var found = spot.SceneObject.ActiveInHierarchy ? spot : ShowingAt(spot.Transform.Position);
+        if (found != null)
         {
-            spot.Pick();
+            found.Pick();
             _spot = -1;
             marker?.SceneObject.SetActive(false);
         }

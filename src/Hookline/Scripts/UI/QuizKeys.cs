@@ -22,6 +22,8 @@ public sealed class QuizKeys : Component
     public Button? problemBoardButton;
     public Button? progressCloseButton;
     public Button? inspectionButton;
+    /// <summary>The end card's way to the menu: while a click could reach it, Escape asks to leave, as the Menu button it covers would.</summary>
+    public Button? endMenuButton;
 
     /// <summary>How many answer bubbles are shown, so digits 1 to this count work.</summary>
     public int ShownAnswerCount { get; private set; }
@@ -52,7 +54,7 @@ public sealed class QuizKeys : Component
             if (answer >= 0 && events.Press(answerBubbles[answer].GetComponent<Button>())) Host.Input.ConsumeKey(Digits[n]);
         }
         // Escape goes back one level: an enlarged board or list closes before anything behind it hears the key.
-        if (Input.GetKeyDown(Key.Escape) && CloseEnlarged(events)) Host.Input.ConsumeKey(Key.Escape);
+        if (Input.GetKeyDown(Key.Escape) && (CloseEnlarged(events) || AskToLeaveFromEndCard(events))) Host.Input.ConsumeKey(Key.Escape);
         Key key = Input.GetKeyDown(Key.Space) ? Key.Space : Input.GetKeyDown(Key.Enter) ? Key.Enter : Input.GetKeyDown(Key.KeypadEnter) ? Key.KeypadEnter : Key.None;
         if (key == Key.None) return;
         if (Tap(events, key)) Host.Input.ConsumeKey(key);
@@ -64,6 +66,15 @@ public sealed class QuizKeys : Component
     /// </summary>
     public bool ReopenedPanelShown =>
         quiz != null && ((quiz.progressBubble.enlarged && quiz.confirmedProgress) || (quiz.problemBoard.enlarged && quiz.confirmedProblem));
+
+    private bool AskToLeaveFromEndCard(EventSystem events)
+    {
+        if (!events.CanClick(endMenuButton)) return false;
+        // Leaving loses the quiz just done, so the shared overlay asks first.
+        if (SettingsMenu.instance != null) SettingsMenu.instance.BackToMenu();
+        else events.Press(endMenuButton);
+        return true;
+    }
 
     private bool CloseEnlarged(EventSystem events)
     {
