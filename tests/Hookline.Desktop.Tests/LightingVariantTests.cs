@@ -71,8 +71,9 @@ public sealed class LightingVariantTests : IDisposable
     public void The_variants_a_scene_draws_with_are_compiled_before_its_first_frame(string quality)
     {
         string bench = Path.Combine(_dataDir, "bench-" + quality);
+        // Long enough for the scene's fade-in to clear on a quiet machine: under the cover the 3D is not drawn at all.
         using var game = new GameProcess(_display.Name, "--data-dir", _dataDir, "--scene", "Gear_LoadShackles", "--graphics", quality,
-            "--width", "960", "--height", "540", "--frames", "40", "--bench", bench);
+            "--width", "960", "--height", "540", "--frames", "600", "--bench", bench);
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.True(game.HasLine("lighting variants ready"), game.Output);
         Assert.False(game.HasLine("on first use"), game.Output);
