@@ -221,6 +221,7 @@ public class QuizSceneTests
         Assert.Equal(1f, fader.GetComponent<UiGroup>()!.Alpha);
         int sort = host.Get("LevelTitleCanvas").GetComponent<Canvas>()!.SortOrder;
         Assert.InRange(sort, host.Get("QuizCanvas").GetComponent<Canvas>()!.SortOrder + 1, host.Get("SceneChanger").GetComponent<Canvas>()!.SortOrder - 1);
+        Assert.True(sort > SettingsMenuKit.SortOrder, "the settings gear must not shine on the title's black");
 
         // Under the black cover neither a tap on the board nor Space starts the quiz.
         var board = RectTransform.ScreenRectOf(host.Get("ProblemBoard"));

@@ -13,8 +13,12 @@ public static class LoadQuizScene
     private const float BubbleWidth = 560f;
     /// <summary>The top row: "Show the list" from its left edge, "Menu" against the column, at most that wide.</summary>
     private const float ProgressButtonX = 400f, MenuButtonGap = 20f, MenuButtonMaxWidth = 320f;
-    /// <summary>The level title's canvas: above the quiz, below the scene changer's cover (1000), so their fades never fight.</summary>
-    public const int FaderSortOrder = 900;
+    /// <summary>
+    /// The level title's canvas: above the quiz and the settings gear's canvas (950), so the gear fades with the rest of
+    /// the screen under the title's black rather than shining on it; below the scene changer's cover (1000), so their
+    /// fades never fight.
+    /// </summary>
+    public const int FaderSortOrder = 955;
 
     public static void Register(BuildList list)
     {
